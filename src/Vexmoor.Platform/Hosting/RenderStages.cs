@@ -1,0 +1,76 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vexmoor.Platform.Hosting;
+
+/// <summary>What a draw stage knows about the frame being drawn.</summary>
+public readonly record struct FrameInfo(
+    int ViewWidth, int ViewHeight,      // the low-resolution game picture (320×180)
+    int WindowWidth, int WindowHeight,  // the window's framebuffer in pixels
+    int Scale,                          // whole-number upscale of the game picture
+    Rectangle Destination);             // where the upscaled picture lies in the window
+
+/// <summary>
+/// The window host draws a frame in three layers, and engine modules plug their drawing in here:
+/// 1. World stages draw into the 320×180 target (sprites, tiles, particles, lights).
+/// 2. The target is upscaled with point filtering into a window-size frame; overlay stages marked
+///    <c>underScreenPass</c> draw into that frame (UI that the retro pass should also distort).
+/// 3. The screen pass (at most one, the retro effect) draws that frame to the window through its
+///    shader, or the frame is copied as it is; then the remaining overlay stages (UI on top).
+/// The headless host draws nothing, so nothing here runs in tests without a window.
+/// </summary>
+public static class RenderStages
+{
+    private static readonly List<(int Order, Action<FrameInfo> Draw)> _world = new();
+    private static readonly List<(int Order, bool Under, Action<FrameInfo> Draw)> _overlay = new();
+    private static Func<FrameInfo, RenderTexture2D, bool>? _screenPass;
+
+    /// <summary>Background colour of the game picture (the camera's clear colour).</summary>
+    public static Color ClearColor { get; set; } = Color.Black;
+
+    public static void AddWorld(int order, Action<FrameInfo> draw)
+    {
+        _world.Add((order, draw));
+        _world.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public static void AddOverlay(int order, bool underScreenPass, Action<FrameInfo> draw)
+    {
+        _overlay.Add((order, underScreenPass, draw));
+        _overlay.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    /// <summary>
+    /// Sets the full-screen pass. It draws the window-size frame texture to the current target and
+    /// returns true, or returns false to let the host copy the frame unchanged this frame.
+    /// </summary>
+    public static void SetScreenPass(Func<FrameInfo, RenderTexture2D, bool>? pass) => _screenPass = pass;
+
+    internal static void DrawWorld(in FrameInfo f)
+    {
+        foreach (var (_, draw) in _world) Guard(draw, f, "world");
+    }
+
+    internal static void DrawOverlay(in FrameInfo f, bool under)
+    {
+        foreach (var (_, u, draw) in _overlay)
+            if (u == under) Guard(draw, f, "overlay");
+    }
+
+    internal static bool DrawScreenPass(in FrameInfo f, RenderTexture2D frame)
+    {
+        if (_screenPass == null) return false;
+        try { return _screenPass(f, frame); }
+        catch (Exception e) { Runtime.Engine.ReportException(e, null, "screen pass"); return false; }
+    }
+
+    private static void Guard(Action<FrameInfo> draw, FrameInfo f, string what)
+    {
+        try { draw(f); }
+        catch (Exception e) { Runtime.Engine.ReportException(e, null, $"{what} draw stage"); }
+    }
+
+    /// <summary>Maps a window pixel to a point of the 320×180 game picture.</summary>
+    public static Vector2 WindowToView(in FrameInfo f, Vector2 window) =>
+        new((window.X - f.Destination.X) / f.Scale, (window.Y - f.Destination.Y) / f.Scale);
+}

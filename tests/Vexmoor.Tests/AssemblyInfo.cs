@@ -1,0 +1,2 @@
+// The engine and the game keep their state in statics (one game per process), so tests run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

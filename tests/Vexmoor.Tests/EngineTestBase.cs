@@ -1,0 +1,25 @@
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Storage;
+
+namespace Vexmoor.Tests;
+
+/// <summary>Gives each test a fresh engine: no scenes, no objects, time at zero, empty log and preferences.</summary>
+public abstract class EngineTestBase : IDisposable
+{
+    protected EngineTestBase()
+    {
+        Engine.Reset();
+        Log.Clear();
+        Rng.Reseed(1234);
+        Preferences.Use(new MemoryPreferencesStore());
+    }
+
+    public virtual void Dispose() => Engine.Reset();
+
+    /// <summary>Loads an empty scene made in code and returns it.</summary>
+    protected static Scene NewScene(string name = "Test", Action<Scene>? build = null)
+    {
+        SceneManager.Register(name, build ?? (_ => { }));
+        return SceneManager.LoadSceneNow(name)!;
+    }
+}
