@@ -1,0 +1,85 @@
+using System.Reflection;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Platform.Hosting;
+
+public enum HostKind { Window, Headless }
+
+/// <summary>What the host was started with; engine modules read it when they initialise.</summary>
+public sealed record HostContext(HostKind Kind, bool Muted, string DataDir)
+{
+    public static HostContext Current { get; internal set; } = new(HostKind.Headless, true, "");
+    public bool IsHeadless => Kind == HostKind.Headless;
+
+    /// <summary>For tests: pretend a host of this kind is running.</summary>
+    public static void SetForTests(HostContext context) => Current = context;
+}
+
+/// <summary>
+/// Marks a static class as an engine module: the host calls its
+/// <c>public static void Initialise(HostContext context)</c> once at start-up, before the first
+/// scene, and its optional <c>public static void Shutdown()</c> on exit. Modules register their
+/// frame phases, draw stages and devices there, so no host has to know them by name.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class EngineModuleAttribute(int order = 0) : Attribute
+{
+    /// <summary>Lower orders initialise first (input before UI, for example).</summary>
+    public int Order { get; } = order;
+}
+
+/// <summary>
+/// Marks <c>public static void Build(Scene scene)</c> of a class as the builder of a scene made in
+/// code (demo scenes, developer scenes). Hosts register every marked builder at start-up.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method)]
+public sealed class SceneBuilderAttribute(string sceneName) : Attribute
+{
+    public string SceneName { get; } = sceneName;
+}
+
+public static class EngineModules
+{
+    private static readonly List<MethodInfo> _shutdowns = new();
+
+    /// <summary>Initialises every engine module of the given assemblies in order.</summary>
+    public static void InitialiseAll(HostContext context, params Assembly[] assemblies)
+    {
+        HostContext.Current = context;
+        var modules = new List<(int Order, string Name, Type Type)>();
+        foreach (var asm in assemblies.Distinct())
+            foreach (var t in asm.GetTypes())
+                if (t.GetCustomAttribute<EngineModuleAttribute>() is { } attr) modules.Add((attr.Order, t.FullName ?? t.Name, t));
+        foreach (var (_, name, type) in modules.OrderBy(m => m.Order).ThenBy(m => m.Name, StringComparer.Ordinal))
+        {
+            var init = type.GetMethod("Initialise", BindingFlags.Public | BindingFlags.Static, new[] { typeof(HostContext) });
+            try { init?.Invoke(null, new object[] { context }); }
+            catch (Exception e) { Engine.ReportException(e, null, $"module {name} initialise"); }
+            var shut = type.GetMethod("Shutdown", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
+            if (shut != null) _shutdowns.Add(shut);
+        }
+    }
+
+    public static void ShutdownAll()
+    {
+        for (int i = _shutdowns.Count - 1; i >= 0; i--)
+        {
+            try { _shutdowns[i].Invoke(null, null); }
+            catch (Exception e) { Engine.ReportException(e, null, $"module {_shutdowns[i].DeclaringType?.Name} shutdown"); }
+        }
+        _shutdowns.Clear();
+    }
+
+    /// <summary>Registers every [SceneBuilder] method of the assemblies with the scene manager.</summary>
+    public static void RegisterSceneBuilders(params Assembly[] assemblies)
+    {
+        foreach (var asm in assemblies.Distinct())
+            foreach (var t in asm.GetTypes())
+                foreach (var m in t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+                {
+                    if (m.GetCustomAttribute<SceneBuilderAttribute>() is not { } attr) continue;
+                    var build = (Action<Scene>)Delegate.CreateDelegate(typeof(Action<Scene>), m);
+                    SceneManager.Register(attr.SceneName, build);
+                }
+    }
+}
