@@ -5,10 +5,17 @@ namespace Vexmoor.Platform.Hosting;
 
 public enum HostKind { Window, Headless }
 
-/// <summary>What the host was started with; engine modules read it when they initialise.</summary>
+/// <summary>
+/// What the host was started with; engine modules read it when they initialise.
+/// <see cref="ScriptPath"/> is the <c>--script</c> file (the input module plays it);
+/// <see cref="Options"/> holds every command-line option by name without dashes
+/// ("export-audio" → "DIR"; a flag maps to null), for modules with options of their own.
+/// </summary>
 public sealed record HostContext(HostKind Kind, bool Muted, string DataDir)
 {
     public static HostContext Current { get; internal set; } = new(HostKind.Headless, true, "");
+    public string? ScriptPath { get; init; }
+    public IReadOnlyDictionary<string, string?> Options { get; init; } = new Dictionary<string, string?>();
     public bool IsHeadless => Kind == HostKind.Headless;
 
     /// <summary>For tests: pretend a host of this kind is running.</summary>
