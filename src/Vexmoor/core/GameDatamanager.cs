@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 
@@ -79,7 +80,7 @@ public class GameDatamanager : Component
 
     protected override void Update()
     {
-        if (!DevEnabled()) { };
+        if (!DevEnabled()) Application.CursorVisible = false;
     }
 
     protected override void OnApplicationPause(bool paused)

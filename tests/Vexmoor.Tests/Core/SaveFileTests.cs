@@ -358,3 +358,31 @@ public class SaveFileTests : CoreTestBase
         Assert.False(PP.HasKey(GameDatamanager.SaveFilePrefsKey));
     }
 }
+
+public class ApplicationSettingsTests : CoreTestBase
+{
+    [Fact]
+    public void ThePointerHidesEachFrameUnlessDeveloperModeIsOn()
+    {
+        CreateGameData();
+        Vexmoor.Platform.Hosting.Application.CursorVisible = true;
+        Engine.StepFrames(1);
+        Assert.False(Vexmoor.Platform.Hosting.Application.CursorVisible);
+
+        GameDatamanager.EnableDev();
+        Vexmoor.Platform.Hosting.Application.CursorVisible = true;
+        Engine.StepFrames(3);
+        Assert.True(Vexmoor.Platform.Hosting.Application.CursorVisible);
+    }
+
+    [Fact]
+    public void GameInitKeepsTheScreenOnAtSixtyFrames()
+    {
+        Vexmoor.Platform.Hosting.Application.KeepScreenOn = false;
+        Vexmoor.Platform.Hosting.Application.TargetFrameRate = 0;
+        NewScene();
+        new SceneObject("Init").AddComponent<GameInit>();
+        Assert.True(Vexmoor.Platform.Hosting.Application.KeepScreenOn);
+        Assert.Equal(60, Vexmoor.Platform.Hosting.Application.TargetFrameRate);
+    }
+}
