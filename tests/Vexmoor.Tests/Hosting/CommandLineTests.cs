@@ -82,9 +82,14 @@ public class CommandLineTests : EngineTestBase
     {
         Assert.True(CommandLine.TryParse(["--headless"], out var o, out _));
         var host = new HeadlessHost(o);
-        Assert.Equal(DemoScene.NAME, host.StartSceneName());
-        Vexmoor.Platform.Runtime.SceneManager.SetBuildList(["SplashScreen", "Town"]);
-        try { Assert.Equal("SplashScreen", host.StartSceneName()); }
-        finally { Vexmoor.Platform.Runtime.SceneManager.SetBuildList([]); }
+        var buildList = Vexmoor.Platform.Runtime.SceneManager.BuildList.ToArray();
+        try
+        {
+            Vexmoor.Platform.Runtime.SceneManager.SetBuildList([]);
+            Assert.Equal(DemoScene.NAME, host.StartSceneName());
+            Vexmoor.Platform.Runtime.SceneManager.SetBuildList(["SplashScreen", "Town"]);
+            Assert.Equal("SplashScreen", host.StartSceneName());
+        }
+        finally { Vexmoor.Platform.Runtime.SceneManager.SetBuildList(buildList); }
     }
 }

@@ -24,7 +24,7 @@ public class HostTests : EngineTestBase
         var script = Path.Combine(_dataDir, "none.txt");
         Directory.CreateDirectory(_dataDir);
         File.WriteAllText(script, "");
-        Assert.Equal(0, RunExe("--headless", "--frames", "90", "--data-dir", _dataDir, "--seed", "7", "--script", script));
+        Assert.Equal(0, RunExe("--headless", "--scene", DemoScene.NAME, "--frames", "90", "--data-dir", _dataDir, "--seed", "7", "--script", script));
         Assert.Equal(90, Time.FrameCount);
         Assert.Equal(90 / 60f, Time.GameTime, 3);
         Assert.Equal(DemoScene.NAME, SceneManager.ActiveSceneName);
