@@ -54,7 +54,10 @@ public static unsafe class AudioOutput
         if (_deviceOpen) return true;
         try
         {
+            // raylib would print its own warning for a missing card; the game's log gets exactly one, ours.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 Raylib.CloseAudioDevice();
