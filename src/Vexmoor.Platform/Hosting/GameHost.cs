@@ -1,0 +1,167 @@
+using System.Diagnostics;
+using System.Reflection;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Storage;
+
+namespace Vexmoor.Platform.Hosting;
+
+/// <summary>
+/// What both hosts do around their frame loop: prepare the data folder, preferences and seed,
+/// register the code-built scenes, initialise the engine modules, load the first scene, and shut
+/// everything down again. Subclasses open their output (or none) and run the frames.
+/// </summary>
+public abstract class GameHost
+{
+    /// <summary>The exit code of a run that could not start (no display, a scene that doesn't exist).</summary>
+    public const int FAILURE_EXIT_CODE = 1;
+
+    private readonly Assembly[] _assemblies;
+    private int _framesRun;
+
+    protected GameHost(LaunchOptions options, params Assembly[] assemblies)
+    {
+        Options = options;
+        var list = new List<Assembly> { typeof(GameHost).Assembly };
+        foreach (var a in assemblies) if (!list.Contains(a)) list.Add(a);
+        _assemblies = list.ToArray();
+    }
+
+    public LaunchOptions Options { get; }
+    public abstract HostKind Kind { get; }
+
+    /// <summary>Frame times of the run (work per frame), for --bench.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Frames stepped so far.</summary>
+    public int FramesRun => _framesRun;
+
+    /// <summary>The scene the run starts in: --scene, --gallery, else the game's first scene, else the demo.</summary>
+    public string StartSceneName()
+    {
+        if (Options.Scene != null) return Options.Scene;
+        if (Options.Gallery) return GALLERY_SCENE_NAME;
+        // The game names its first scene by putting it at index 0 of the build list
+        // (SceneManager.SetBuildList, from one of its engine modules); until then, the demo.
+        return SceneManager.BuildList.Count > 0 ? SceneManager.BuildList[0] : DemoScene.NAME;
+    }
+
+    public const string GALLERY_SCENE_NAME = "Gallery";
+
+    /// <summary>Runs the game to its end and returns the process exit code.</summary>
+    public int Run()
+    {
+        Application.ResetForRun();
+        Engine.Reset();
+        var context = PrepareRun();
+        if (!Open(out var openError))
+        {
+            Console.Error.WriteLine($"Vexmoor: {openError}");
+            return FAILURE_EXIT_CODE;
+        }
+        try
+        {
+            EngineModules.InitialiseAll(context, _assemblies);
+            // A module may have finished the whole job while initialising (the audio export).
+            if (Application.QuitRequested) return Application.ExitCode;
+
+            var scene = StartSceneName();
+            if (!SceneManager.CanLoad(scene))
+            {
+                Console.Error.WriteLine($"Vexmoor: there is no scene called '{scene}'.");
+                return CommandLine.USAGE_EXIT_CODE;
+            }
+            SceneManager.LoadSceneNow(scene);
+            var clock = Stopwatch.StartNew();
+            RunFrames();
+            clock.Stop();
+            if (Options.Bench) Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
+            return FinishExitCode();
+        }
+        finally
+        {
+            EngineModules.ShutdownAll();
+            Close();
+        }
+    }
+
+    /// <summary>The exit code once the frames have run; a host can turn a failed screenshot into a failure.</summary>
+    protected virtual int FinishExitCode() => Application.ExitCode;
+
+    private HostContext PrepareRun()
+    {
+        if (Options.DataDir != null) DataPaths.PersistentData = Path.GetFullPath(Options.DataDir);
+        var dataDir = DataPaths.PersistentData;
+        Preferences.Use(new FilePreferencesStore(dataDir));
+        Rng.Reseed(Options.Seed ?? Environment.TickCount);
+        EngineModules.RegisterSceneBuilders(_assemblies);
+        return new HostContext(Kind, Options.Mute || Kind == HostKind.Headless, dataDir)
+        {
+            ScriptPath = Options.ScriptPath is { } s ? Path.GetFullPath(s) : null,
+            Options = new Dictionary<string, string?>(Options.Options),
+        };
+    }
+
+    /// <summary>True while the run should go on after <see cref="FramesRun"/> frames.</summary>
+    protected bool ShouldContinue => !Application.QuitRequested && (Options.Frames is not { } n || _framesRun < n);
+
+    /// <summary>True when the frame about to be stepped is the last one --frames allows.</summary>
+    protected bool IsLastFrame => Options.Frames is { } n && _framesRun + 1 >= n;
+
+    /// <summary>Steps the engine once and records the frame.</summary>
+    protected void StepFrame(float delta)
+    {
+        Engine.Step(delta);
+        _framesRun++;
+    }
+
+    /// <summary>Opens the window (or nothing); false with a message when the run cannot start.</summary>
+    protected abstract bool Open(out string error);
+    protected abstract void RunFrames();
+    protected abstract void Close();
+}
+
+/// <summary>Frame times collected in a fixed buffer (no allocation per frame), summarised at the end.</summary>
+public sealed class FrameStats
+{
+    private double[] _ms = new double[4096];
+    private int _count;
+
+    public int Count => _count;
+
+    public void Add(double milliseconds)
+    {
+        if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
+        _ms[_count++] = milliseconds;
+    }
+
+    public double Mean()
+    {
+        double sum = 0;
+        for (int i = 0; i < _count; i++) sum += _ms[i];
+        return _count == 0 ? 0 : sum / _count;
+    }
+
+    /// <summary>The value below which the given fraction of frames lie (nearest rank).</summary>
+    public double Percentile(double p)
+    {
+        if (_count == 0) return 0;
+        var sorted = _ms[.._count];
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(p * _count) - 1;
+        return sorted[Math.Clamp(rank, 0, _count - 1)];
+    }
+
+    public double Max()
+    {
+        double m = 0;
+        for (int i = 0; i < _count; i++) m = Math.Max(m, _ms[i]);
+        return m;
+    }
+
+    public string Report(double wallSeconds)
+    {
+        var fps = wallSeconds > 0 ? _count / wallSeconds : 0;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"bench: {_count} frames in {wallSeconds:0.000} s; frame ms mean {Mean():0.000} p50 {Percentile(0.5):0.000} p99 {Percentile(0.99):0.000} max {Max():0.000}; {fps:0.0} frames/s");
+    }
+}
