@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Raylib_cs;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Tween;
 
 namespace Vexmoor.Platform.Hosting;
 
@@ -47,6 +48,8 @@ public static class DemoScene
         s.Size = 1.5f;
         s.Amplitude = 0f;
         spinner.AddComponent<DemoColourCycler>();
+        Tweens.Rotate(spinner.Transform, 360f, 2f).SetRelative().SetEase(Ease.Linear).SetLoops(-1);
+        Tweens.Scale(spinner.Transform, 1.5f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
     private static void Draw(FrameInfo f)

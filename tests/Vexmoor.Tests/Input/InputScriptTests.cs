@@ -1,0 +1,65 @@
+using Vexmoor.Platform.Input;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Tests.Input;
+
+public class InputScriptTests : EngineTestBase
+{
+    [Theory]
+    [InlineData("30 press Spcae", 1, "unknown control 'Spcae'")]
+    [InlineData("# fine\n\nx press Space", 3, "'x' is not a frame number")]
+    [InlineData("-4 press Space", 1, "'-4' is not a frame number")]
+    [InlineData("10 push Space", 1, "unknown verb 'push'")]
+    [InlineData("10 press", 1, "'press' needs a control")]
+    [InlineData("10", 1, "missing verb")]
+    [InlineData("10 set gamepad.leftStick.x", 1, "'set' needs a control and a value")]
+    [InlineData("10 set gamepad.leftTrigger -0.5", 1, "out of range")]
+    [InlineData("10 set gamepad.leftStick.x 1.5", 1, "out of range")]
+    [InlineData("10 press touch0", 1, "needs a window position")]
+    [InlineData("10 type hello", 1, "double quotes")]
+    [InlineData("10 type \"hello", 1, "not closed")]
+    [InlineData("10 disconnect mouse", 1, "'gamepad' or 'keyboard'")]
+    [InlineData("10 press Space Enter", 1, "unexpected 'Enter'")]
+    public void MistakesAreReportedWithFileAndLine(string text, int line, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt"));
+        var error = Assert.Single(e.Errors);
+        Assert.StartsWith($"run.txt:{line}: ", error);
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void EveryMistakeOfAFileIsReported()
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse("1 press Space\n2 press Nope\n3 hop\n", "s.txt"));
+        Assert.Equal(2, e.Errors.Count);
+        Assert.StartsWith("s.txt:2:", e.Errors[0]);
+        Assert.StartsWith("s.txt:3:", e.Errors[1]);
+    }
+
+    [Fact]
+    public void CommentsBlankLinesAndQuotedTextParse()
+    {
+        var s = InputScript.Parse("# header\n\n 5 type \"a # b\"  # typed\n2 press gamepad.buttonSouth # jump\n", "s.txt");
+        Assert.Equal(2, s.Steps.Count);
+        Assert.Equal(2, s.Steps[0].Frame); // ordered by frame
+        Assert.Equal("a # b", s.Steps[1].Text);
+    }
+
+    [Fact]
+    public void StepsTakeEffectAtTheStartOfTheirFrame()
+    {
+        var script = InputScript.Parse("3 press Space\n5 release Space\n4 press gamepad.buttonSouth\n6 disconnect gamepad\n", "s.txt");
+        InputModule.PlayScript(script);
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            Engine.Step(Time.FIXED_STEP);
+            Assert.Equal(frame, Time.FrameCount);
+            seen.Add($"{(Keyboard.Current!.IsDown(Key.Space) ? "S" : "-")}{(Gamepad.Current?.ButtonSouth.IsPressed == true ? "G" : "-")}");
+        }
+        Assert.Equal(new[] { "--", "--", "S-", "SG", "-G", "--" }, seen);
+        Assert.True(script.Finished);
+        InputModule.PlayScript(null);
+    }
+}
