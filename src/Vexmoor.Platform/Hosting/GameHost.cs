@@ -81,6 +81,8 @@ public abstract class GameHost
         {
             EngineModules.ShutdownAll();
             Close();
+            // Nothing runs any more: code that asks afterwards (tests in the same process) sees no host.
+            HostContext.Current = new HostContext(HostKind.Headless, true, context.DataDir);
         }
     }
 
