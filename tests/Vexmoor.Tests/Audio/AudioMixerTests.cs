@@ -120,4 +120,33 @@ public class AudioMixerTests : EngineTestBase
         for (int i = 0; i < 3; i++) Source(Constant(0.5f), Mixer.SFX).Play();
         Assert.All(Mix(64), s => Assert.Equal(1.5f, s, 5));
     }
+
+    [Fact]
+    public void MixingAndPlayingAllocateNothingOnceWarm()
+    {
+        NewScene();
+        var clips = new[] { Constant(0.1f, 3000, "a"), Ramp(5000, "b"), Constant(0.2f, 700, "c") };
+        var sources = new AudioSource[12];
+        for (int i = 0; i < sources.Length; i++)
+        {
+            sources[i] = Source(clips[i % 3], i % 2 == 0 ? Mixer.Music : Mixer.SFX, $"s{i}");
+            sources[i].Loop = i % 3 == 0;
+            sources[i].Pitch = 0.75f + i * 0.1f;
+        }
+        var buffer = new float[735];
+        void Frame(int f)
+        {
+            var s = sources[f % sources.Length];
+            if (f % 7 == 0) s.Play();
+            if (f % 5 == 0) s.PlayOneShot(clips[f % 3], 0.5f);
+            if (f % 11 == 0) s.Stop();
+            Mixer.SetFloat(AudioMixer.SFX_VOLUME, -(f % 40));
+            Mixer.Mix(buffer);
+            Mixer.Advance(735);
+        }
+        for (int f = 0; f < 200; f++) Frame(f); // warm: the one-shot lists reach their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 600; f++) Frame(f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -30,9 +30,6 @@ public class HostTests : EngineTestBase
         Assert.Equal(DemoScene.NAME, SceneManager.ActiveSceneName);
         Assert.Equal(6, SceneObject.FindObjectsOfType<DemoSquare>().Length);
         Assert.Equal(7, Rng.Seed);
-        Assert.Equal(HostKind.Headless, HostContext.Current.Kind);
-        Assert.True(HostContext.Current.Muted);
-        Assert.Equal(Path.GetFullPath(script), HostContext.Current.ScriptPath);
         Assert.Equal(Path.GetFullPath(_dataDir), DataPaths.PersistentData);
         var store = Assert.IsType<FilePreferencesStore>(Preferences.Store);
         Assert.Equal(Path.GetFullPath(_dataDir), store.Folder);
@@ -65,6 +62,29 @@ public class HostTests : EngineTestBase
     }
 
     [Fact]
+    public void ModulesSeeTheHostContextAndAQuitWhileTheyInitialiseEndsTheRunBeforeTheFirstFrame()
+    {
+        var script = Path.Combine(_dataDir, "moves.txt");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(script, "");
+        ProbeModule.QuitWith = 5;
+        try
+        {
+            Assert.True(CommandLine.TryParse(["--headless", "--scene", DemoScene.NAME, "--data-dir", _dataDir, "--script", script, "--seed", "3"], out var o, out _));
+            Assert.Equal(5, new HeadlessHost(o, typeof(ProbeModule).Assembly).Run());
+            var seen = ProbeModule.Seen!;
+            Assert.Equal(HostKind.Headless, seen.Kind);
+            Assert.True(seen.Muted);
+            Assert.Equal(Path.GetFullPath(_dataDir), seen.DataDir);
+            Assert.Equal(Path.GetFullPath(script), seen.ScriptPath);
+            Assert.Equal("3", seen.Options["seed"]);
+            Assert.Equal(0, Time.FrameCount);
+            Assert.Equal(1, ProbeModule.Shutdowns);
+        }
+        finally { ProbeModule.QuitWith = null; }
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowHostRefusesBeforeTouchingRaylib()
     {
         var before = Environment.GetEnvironmentVariable("DISPLAY");
@@ -93,4 +113,23 @@ public class HostTests : EngineTestBase
         var centre = RenderStages.WindowToView(f, new System.Numerics.Vector2(w / 2f, h / 2f));
         Assert.Equal(new System.Numerics.Vector2(160, 90), centre);
     }
+}
+
+/// <summary>A module found in this test assembly; it acts only while a test arms it.</summary>
+[EngineModule(1000)]
+public static class ProbeModule
+{
+    public static int? QuitWith;
+    public static HostContext? Seen;
+    public static int Shutdowns;
+
+    public static void Initialise(HostContext context)
+    {
+        Shutdowns = 0;
+        if (QuitWith is not { } code) return;
+        Seen = context;
+        Application.Quit(code);
+    }
+
+    public static void Shutdown() => Shutdowns++;
 }

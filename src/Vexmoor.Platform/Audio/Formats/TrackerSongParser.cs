@@ -145,6 +145,7 @@ public static class TrackerSongParser
             ApplySetting(st, line, t.Column, vc, key, value, instrument);
         }
         st.Instruments[name.Text] = instrument;
+        st.Song.Instruments[name.Text] = voice;
     }
 
     private static void ApplySetting(State st, int line, int keyColumn, int vc, string key, string value, Instrument instrument)
