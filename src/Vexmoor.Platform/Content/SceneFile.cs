@@ -69,4 +69,6 @@ public sealed class SceneFile
     public List<TileLayer> Layers { get; } = new();
     public List<PlacedObject> Objects { get; } = new();
     public List<PlacedLight> Lights { get; } = new();
+    /// <summary>A fixed camera: its view centre in tiles and its zoom; null when the game brings its own.</summary>
+    public (Vector2 Center, int Zoom, int Line)? Camera { get; internal set; }
 }

@@ -28,7 +28,7 @@ namespace Vexmoor.Platform.Content;
 public static class SceneFileParser
 {
     private static readonly HashSet<string> KEYWORDS = new(StringComparer.Ordinal)
-        { "tileset", "darkness", "value", "legend", "layer", "object", "light", "end" };
+        { "tileset", "darkness", "value", "legend", "layer", "object", "light", "camera", "end" };
 
     public static SceneFile Parse(string sceneName, string file, string text) => new Reader(sceneName, file, text).Run();
 
@@ -60,10 +60,11 @@ public static class SceneFileParser
                         if (obj != null) _scene.Objects.Add(obj);
                         break;
                     case "light": LightLine(t, line); break;
+                    case "camera": CameraLine(t, line); break;
                     case "end": Errors.Add(t[0], "'end' without a block to close"); break;
                     case "}": Errors.Add(t[0], "'}' without an object block to close"); break;
                     default:
-                        Errors.Add(t[0], $"unknown keyword '{t[0].Text}' (expected tileset, darkness, value, legend, layer, object or light)");
+                        Errors.Add(t[0], $"unknown keyword '{t[0].Text}' (expected tileset, darkness, value, legend, layer, object, light or camera)");
                         break;
                 }
             }
@@ -263,6 +264,25 @@ public static class SceneFileParser
                 else falloff = f;
             }
             _scene.Lights.Add(new PlacedLight { Line = t[0].Line, Position = new Vector2(x, y), Radius = radius, Color = color, Falloff = falloff });
+        }
+
+        private void CameraLine(List<Token> t, string line)
+        {
+            const string SHAPE = "a camera line is 'camera <x> <y> [zoom <n>]' (the view's centre, in tiles)";
+            if (t.Count < 3) { Errors.Add(t[0].Line, EndColumn(line), SHAPE); return; }
+            if (!ContentText.TryParseFloat(t[1].Text, out float x)) { Errors.Add(t[1], $"'{t[1].Text}' is not a number (x in tiles)"); return; }
+            if (!ContentText.TryParseFloat(t[2].Text, out float y)) { Errors.Add(t[2], $"'{t[2].Text}' is not a number (y in tiles)"); return; }
+            int zoom = 1;
+            if (t.Count > 3)
+            {
+                if (t[3].Text != "zoom") { Errors.Add(t[3], $"unexpected '{t[3].Text}' ({SHAPE})"); return; }
+                if (t.Count < 5) { Errors.Add(t[0].Line, EndColumn(line), "'zoom' needs a whole number from 1 up"); return; }
+                if (!int.TryParse(t[4].Text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out zoom) || zoom < 1)
+                { Errors.Add(t[4], $"'{t[4].Text}' is not a zoom (a whole number from 1 up)"); return; }
+                if (t.Count > 5) { Errors.Add(t[5], $"unexpected '{t[5].Text}'"); return; }
+            }
+            if (_scene.Camera is { } first) { Errors.Add(t[0], $"the scene has two cameras (first on line {first.Line})"); return; }
+            _scene.Camera = (new Vector2(x, y), zoom, t[0].Line);
         }
 
         private static int EndColumn(string line) => LegendReader.EndColumn(line);
