@@ -33,6 +33,9 @@ public static unsafe class AudioOutput
     /// <summary>True when sound reaches a real device.</summary>
     public static bool HasDevice => _deviceOpen;
 
+    /// <summary>Samples the device has taken since it opened (with a real device, 44100 a second).</summary>
+    public static long SamplesPlayed => Interlocked.Read(ref _read);
+
     /// <summary>How many times the device asked for sound that was not mixed yet (a stall of the game).</summary>
     public static long Underruns => Interlocked.Read(ref _underruns);
 
@@ -56,11 +59,11 @@ public static unsafe class AudioOutput
         {
             // raylib would print its own warning for a missing card; the game's log gets exactly one, ours.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
-                Raylib.CloseAudioDevice();
                 Log.Warning("No sound device: the game runs without sound");
                 return false;
             }
@@ -138,5 +141,30 @@ public static unsafe class AudioOutput
             Interlocked.Increment(ref _underruns);
         }
         Interlocked.Exchange(ref _read, read + frames);
+    }
+}
+
+/// <summary>
+/// ALSA prints a page of its own complaints to stderr while the sound device is looked for on a
+/// machine with no card. The game reports that case itself, in one line, so ALSA's printer is
+/// replaced by one that says nothing. Without ALSA (other systems) this does nothing.
+/// </summary>
+internal static unsafe class AlsaQuiet
+{
+    private static bool _installed;
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetErrorHandler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> handler);
+
+    // ALSA's handler is variadic; on the C calling convention the extra arguments are simply not read.
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void Ignore(byte* file, int line, byte* function, int error, byte* format) { }
+
+    public static void Install()
+    {
+        if (_installed || !OperatingSystem.IsLinux()) return;
+        _installed = true;
+        try { SetErrorHandler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -110,6 +110,8 @@ internal static class RenderSystem
     public static void DrawWorld(FrameInfo frame)
     {
         SpriteAtlas.EnsureBuilt();
+        PixelPerfectZoom.WindowWidth = frame.WindowWidth;
+        PixelPerfectZoom.WindowHeight = frame.WindowHeight;
         var cam = Camera2D.Main;
         var view = Camera2D.CurrentViewRect;
         int zoom = cam?.Zoom ?? 1;

@@ -77,6 +77,8 @@ public sealed class TilemapShadowCaster : Component
             {
                 if (!_solid[y * _width + x]) continue;
                 float left = o.X + x, right = left + 1, top = o.Y - y, bottom = top - 1;
+                // A light set into a wall (a torch in its bracket) still lights the room.
+                if (light.X >= left && light.X <= right && light.Y >= bottom && light.Y <= top) continue;
                 // Each side is a boundary when the neighbour is open; it casts when the light is on the other side.
                 if (!Solid(x, y - 1) && light.Y < top) edge(ref state, new Vector2(left, top), new Vector2(right, top));
                 if (!Solid(x, y + 1) && light.Y > bottom) edge(ref state, new Vector2(left, bottom), new Vector2(right, bottom));

@@ -116,8 +116,8 @@ public static class PhysicsDebugDraw
                     if (i < v.Count - 1)
                     {
                         var next = ToView(f, ATransform.Multiply(v[i + 1], ref xf));
-                        // The view's y runs down, which turns the counter-clockwise polygon clockwise.
-                        Raylib.DrawTriangle(first, next, p, fill);
+                        // raylib wants the corners counter-clockwise as seen on screen; the shapes are counter-clockwise with +Y up, and the view flips y.
+                        Raylib.DrawTriangle(first, p, next, fill);
                     }
                     Raylib.DrawLineV(previous, p, line);
                     previous = p;

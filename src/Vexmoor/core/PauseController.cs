@@ -1,9 +1,10 @@
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Core;
 
 /// <summary>An animator stopped by a pause, with the speed it had.</summary>
-public readonly record struct SavedAnimatorState(object Animator, float Speed);
+public readonly record struct SavedAnimatorState(Animator Animator, float Speed);
 
 /// <summary>
 /// Freezes the world without touching the time scale (which stays at 1, so audio, the UI and
@@ -26,7 +27,7 @@ public static class PauseController
     public static readonly GameEvent OnResume = new();
 
     private static readonly List<SavedAnimatorState> _savedAnimators = new();
-    private static readonly List<object> _savedParticles = new();
+    private static readonly List<ParticleSystem> _savedParticles = new();
 
     /// <summary>Game time of the last pause; 0 until the first.</summary>
     public static float TimePaused;
@@ -52,6 +53,22 @@ public static class PauseController
         Paused = true;
         OnPause.Raise();
 
+        _savedAnimators.Clear();
+        foreach (var animator in SceneObject.FindObjectsOfType<Animator>())
+        {
+            _savedAnimators.Add(new SavedAnimatorState(animator, animator.Speed));
+            animator.Speed = 0f;
+        }
+
+        _savedParticles.Clear();
+        foreach (var particles in SceneObject.FindObjectsOfType<ParticleSystem>())
+        {
+            var name = particles.SceneObject.Name;
+            if (name == CHARGE_READY_FX_NAME || name == CHARGE_FX_NAME || !particles.IsPlaying) continue;
+            _savedParticles.Add(particles);
+            particles.Pause();
+        }
+
         TimePaused = Time.GameTime;
     }
 
@@ -60,6 +77,14 @@ public static class PauseController
     {
         Paused = false;
         OnResume.Raise();
+
+        foreach (var saved in _savedAnimators)
+            if (!saved.Animator.IsDestroyed) saved.Animator.Speed = saved.Speed;
+        _savedAnimators.Clear();
+
+        foreach (var particles in _savedParticles)
+            if (!particles.IsDestroyed) particles.Play();
+        _savedParticles.Clear();
 
         TimeResumed = Time.GameTime;
     }

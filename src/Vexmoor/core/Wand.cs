@@ -1,4 +1,5 @@
 using Vexmoor.Platform;
+using Vexmoor.Platform.Graphics;
 
 namespace Vexmoor.Core;
 
@@ -18,6 +19,12 @@ public sealed class Wand
 
     /// <summary>Colour of the shot's light, the staff particles and the staff light.</summary>
     public Color Color = Color.White;
+
+    /// <summary>The wand shop's icon frames; set where the shop's art is placed.</summary>
+    public Sprite[] Icons = Array.Empty<Sprite>();
+
+    /// <summary>Animation frames of the shot; set where the shot's art is placed.</summary>
+    public Sprite[] Projectile = Array.Empty<Sprite>();
 
     public Wand() { }
 

@@ -16,37 +16,38 @@ public static class WardrobeCatalogue
 
     public static WizardCostume[] CreateCostumes() => new WizardCostume[]
     {
-        new("Harry", "The first starting wizard: a blue robe and a pointed hat."),
-        new("Sally", "The second starting wizard: a red robe and a wide-brimmed hat."),
-        new("Forest Warden", "Sold in the costume shop: moss green with a leaf cape."),
-        new("Night Owl", "Sold in the costume shop: midnight blue with a feathered collar."),
-        new("Ember", "Sold in the costume shop: orange robes that smoulder at the hem."),
-        new("Frostbite", "Sold in the costume shop: pale blue with an icicle hat."),
-        new("Stormcaller", "Sold in the costume shop: grey robes with a lightning trim."),
-        new("Gravedigger", "Sold in the costume shop: a muddy coat and a lantern hat."),
-        new("Hidden Sage", "Behind the sealed door of the pass phrase."),
-        new("Pizza Wizard", "Unlocked by finding all 40 pizzas."),
-        new("Sushi Wizard", "Unlocked by finding all 40 sushi."),
-        new("Burger Wizard", "Unlocked by finding all 40 burgers."),
-        new("Ringmaster", "Found in the circus: a red tailcoat and a top hat."),
-        new("Pumpkin King", "Found in the haunted woods: an orange robe and a pumpkin hat."),
-        new("Bone Mage", "Found in the crypts: a robe painted like a skeleton."),
-        new("Golden Bat", "Found high in the bat caves: gold robes with little wings."),
-        new("Slime Sorcerer", "Found in the swamp: a green robe that drips."),
-        new("Royal Knight", "Found in the knight's castle: silver armour over the robe."),
-        new("Shadow", "Found in the devil's keep: all black with glowing eyes."),
-        new("Arcade Champ", "Found in the museum: pixel-patterned robes."),
+        new("Blue Wizard", "The first starting wizard: a blue robe and hat, a white beard."),
+        new("Violet Witch", "The second starting wizard: beardless, a high collar and auburn hair."),
+        new("Ember Mage", "A charcoal hat, a flame-red robe and a grey beard."),
+        new("Moss Druid", "A bark-brown hat with a leaf band and a green robe."),
+        new("Frost Sage", "A pale ice robe and hat, and a white beard."),
+        new("Nightshade", "A midnight robe with violet starlight."),
+        new("Sunpriest", "A gold hat, a cream robe and an orange sun band."),
+        new("Stormcaller", "A slate hat and a sea-teal robe scattered with sparks."),
+        new("Phantom", "The hidden wizard of the secret room, behind the pass phrase's door."),
+        new("Pizza Wizard", "For finding all 40 pizzas: a cheese hat with pepperoni."),
+        new("Sushi Wizard", "For finding all 40 sushi: a salmon hat with a nori band."),
+        new("Burger Wizard", "For finding all 40 burgers: a sesame bun hat."),
+        new("Pumpkin Warlock", "A pumpkin hat and a plum robe."),
+        new("Royal Archmage", "Crimson and ermine with gold stars."),
+        new("Tide Mage", "A deep-sea hat and a teal robe with sand trim."),
+        new("Candy Witch", "Pink with mint."),
+        new("Bone Necromancer", "A black robe with bone trim."),
+        new("Dune Mystic", "A sand robe with turquoise trim."),
+        new("Infernal", "Red skin and an ember-flecked black robe."),
+        new("Golden Archon", "All gold with white trim."),
     };
 
     /// <summary>
     /// Wands by index, each dearer than the last; better wands refill mana faster. Wand 0 is owned
-    /// from the start and costs nothing. Damage comes from the balance table.
+    /// from the start and costs nothing. Each colour is the light of its gem in the art, so the shot,
+    /// the staff particles and the staff light match the staff. Damage comes from the balance table.
     /// </summary>
     public static Wand[] CreateWands() => new Wand[]
     {
-        new("Apprentice Wand", 0, 10f, Color.FromBytes(0xFF, 0xB3, 0x47)),
-        new("Frost Wand", 200, 8.5f, Color.FromBytes(0x5F, 0xD3, 0xFF)),
-        new("Venom Wand", 500, 7f, Color.FromBytes(0x7C, 0xFF, 0x6B)),
-        new("Arcane Wand", 1000, 5.5f, Color.FromBytes(0xC7, 0x7D, 0xFF)),
+        new("Skyglass Staff", 0, 10f, Color.FromBytes(0x8F, 0xE8, 0xFF)),
+        new("Emberbrand", 200, 8.5f, Color.FromBytes(0xFF, 0xAE, 0x3D)),
+        new("Thornroot", 500, 7f, Color.FromBytes(0xA8, 0xF0, 0x60)),
+        new("Starcaller", 1000, 5.5f, Color.FromBytes(0xF2, 0xB0, 0xFF)),
     };
 }

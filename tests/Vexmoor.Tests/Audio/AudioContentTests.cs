@@ -77,4 +77,23 @@ public class AudioContentTests : EngineTestBase
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    /// <summary>The first fenced example of a format's README.</summary>
+    private static string ReadmeExample(string folder)
+    {
+        var text = File.ReadAllText(Vexmoor.Platform.Storage.DataPaths.Content(folder, "README.md"));
+        int open = text.IndexOf("```", StringComparison.Ordinal);
+        int start = text.IndexOf('\n', open) + 1;
+        int end = text.IndexOf("```", start, StringComparison.Ordinal);
+        return text[start..end];
+    }
+
+    [Fact]
+    public void TheExamplesInTheFormatDescriptionsAreValid()
+    {
+        var errors = new List<AudioFormatError>();
+        Assert.NotNull(SfxPresetParser.Parse(ReadmeExample("sfx"), "sfx/README.md", "example", errors));
+        Assert.NotNull(TrackerSongParser.Parse(ReadmeExample("music"), "music/README.md", "example", errors));
+        Assert.Empty(errors);
+    }
 }

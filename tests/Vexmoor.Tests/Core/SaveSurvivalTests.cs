@@ -107,4 +107,40 @@ public class SaveSurvivalTests : CoreTestBase
         }
         Assert.True(File.Exists(prefsFile));
     }
+
+    /// <summary>The first scene of a run: the persistent game data, and a probe that plays a little.</summary>
+    private sealed class SaveProbe : Component
+    {
+        public static int CoinsAtStart = -1;
+        protected internal override void Start()
+        {
+            CoinsAtStart = GameDatamanager.GetCoins();
+            GameDatamanager.AddCoins(5);
+            LevelManager.LoadLevel(Levels.Town, simple: false);
+        }
+    }
+
+    [Fact]
+    public void TwoRunsOfTheExeOverOneDataFolderContinueTheSameSave()
+    {
+        SceneManager.Register("SaveProbe", _ =>
+        {
+            var obj = new SceneObject("GameData");
+            obj.AddComponent<WizardManager>();
+            obj.AddComponent<GameDatamanager>();
+            obj.AddComponent<SaveProbe>();
+        });
+        string[] args = ["--headless", "--frames", "10", "--data-dir", DataFolder, "--scene", "SaveProbe"];
+        try
+        {
+            Assert.Equal(0, Vexmoor.Launcher.Run(args, TextWriter.Null, TextWriter.Null));
+            Assert.Equal(0, SaveProbe.CoinsAtStart);
+            Assert.Equal("Town", SceneManager.ActiveSceneName);
+
+            Assert.Equal(0, Vexmoor.Launcher.Run(args, TextWriter.Null, TextWriter.Null));
+            Assert.Equal(5, SaveProbe.CoinsAtStart);
+            Assert.Equal(10, GameDatamanager.GetCoins());
+        }
+        finally { Vexmoor.Platform.Hosting.Application.ResetForRun(); }
+    }
 }
