@@ -168,7 +168,7 @@ internal static class ContactDispatcher
         if (!fixture.Body.Enabled || !PhysicsWorld.ShouldCollide(t, other)) return true;
         if (_triggers.TryGetValue(Key(t, other), out var existing) && existing.Seen == _step) return true;
         fixture.Body.GetTransform(out ATransform otherXf);
-        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_queryShape, _queryChild, fixture.Shape, proxy.ChildIndex, ref _queryXf, ref otherXf))
+        if (ShapeOverlap.Test(_queryShape, _queryChild, ref _queryXf, fixture.Shape, proxy.ChildIndex, ref otherXf))
             Get(_triggers, t, other, trigger: true).Seen = _step;
         return true;
     }

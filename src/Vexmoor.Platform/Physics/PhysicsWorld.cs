@@ -43,6 +43,14 @@ public static class PhysicsWorld
     /// <summary>When true (the default) contacts with walls have no friction, so bodies slide down walls they push into.</summary>
     public static bool FrictionlessWalls = true;
 
+    /// <summary>
+    /// The most slices a step is cut into for fast bodies. The library's own sweep test is off:
+    /// it allocates on every step, and slicing covers what a platformer needs. A body still passes
+    /// through thin walls if it covers more than 16 half-thicknesses in a frame (a 0.1-unit shot
+    /// faster than about 96 units a second).
+    /// </summary>
+    public const int MAX_SLICES = 16;
+
     private static readonly int[] _layerMasks = CreateDefaultMasks();
     private static World? _world;
     private static bool _installed;
@@ -192,6 +200,7 @@ public static class PhysicsWorld
 
     private static World CreateWorld()
     {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         var world = new World(AVector2.Zero);
         world.ContactManager.ContactFilter = ContactFilter;
         world.ContactManager.PreSolve = PreSolve;
@@ -551,7 +560,10 @@ public static class PhysicsWorld
             TOIPositionIterations = 20,
             AutoClearForces = true,
         };
-        world.Step(dt, ref iterations);
+        // Fast bodies are stepped in shorter slices so none moves more than half its thickness
+        // at a time, which keeps them from passing through walls and thin tile edges.
+        int slices = Slices(dt);
+        for (int i = 0; i < slices; i++) world.Step(dt / slices, ref iterations);
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
@@ -570,6 +582,21 @@ public static class PhysicsWorld
         _syncedChangeCount = Transform.ChangeCount;
         _stepCount++;
         ContactDispatcher.AfterStep(world);
+    }
+
+    /// <summary>How many slices this step needs, from the fastest body against its own thickness.</summary>
+    private static int Slices(float dt)
+    {
+        float worst = 0f;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var b = rb._body!;
+            if (rb.BodyType == RigidbodyType.Static || !b.Awake || b.FixtureList.Count == 0) continue;
+            float travel = b.LinearVelocity.Length() * dt;
+            worst = MathF.Max(worst, travel / (0.5f * rb._thickness));
+        }
+        return Math.Clamp((int)MathF.Ceiling(worst), 1, MAX_SLICES);
     }
 
     // ---- contact rules -----------------------------------------------------------------------------

@@ -27,8 +27,6 @@ public sealed class Rigidbody : Component
     public float Drag;
     public float AngularDrag = 0.05f;
     public RigidbodyConstraints Constraints;
-    /// <summary>Sweeps the body against other moving bodies too, so fast shots do not pass through them.</summary>
-    public bool ContinuousCollision;
 
     // ---- run-time state (reset in Awake: a cloned component must not share the original's body) ----
     internal Body? _body;
@@ -47,6 +45,8 @@ public sealed class Rigidbody : Component
     private float _angularVelocityBeforeMove;
     private Vector2 _freezeAnchor;
     internal int _listIndex = -1;
+    /// <summary>The body's thinnest solid extent, which sets how far it may travel in one sub-step.</summary>
+    internal float _thickness = 0.5f;
 
     // ---- properties --------------------------------------------------------------
 
@@ -264,7 +264,6 @@ public sealed class Rigidbody : Component
         if (_appliedMass != Mass) _massDirty = true;
         b.LinearDamping = Drag;
         b.AngularDamping = AngularDrag;
-        b.IsBullet = ContinuousCollision;
         if (_massDirty) ApplyMass();
     }
 
@@ -285,8 +284,26 @@ public sealed class Rigidbody : Component
         if (!b.FixedRotation && shapeInertia > 0f && shapeMass > 0f) b.Inertia = shapeInertia * mass / shapeMass;
     }
 
+    internal void RecomputeThickness()
+    {
+        float thinnest = float.MaxValue;
+        var b = _body;
+        if (b != null)
+        {
+            var identity = nkast.Aether.Physics2D.Common.Transform.Identity;
+            foreach (var f in b.FixtureList)
+            {
+                if (f.IsSensor || f.Shape is nkast.Aether.Physics2D.Collision.Shapes.ChainShape or nkast.Aether.Physics2D.Collision.Shapes.EdgeShape) continue;
+                f.Shape.ComputeAABB(out var aabb, ref identity, 0);
+                thinnest = MathF.Min(thinnest, MathF.Min(aabb.Width, aabb.Height));
+            }
+        }
+        _thickness = thinnest == float.MaxValue ? 0.5f : MathF.Max(thinnest, 0.02f);
+    }
+
     internal void MarkMassDirty()
     {
+        RecomputeThickness();
         _massDirty = true;
         if (_body != null && (_body.World == null || !_body.World.IsLocked)) ApplySettings();
     }

@@ -120,6 +120,34 @@ public class TilemapTests : PhysicsTestBase
         return obj;
     }
 
+    [Theory]
+    [InlineData(0.1f, 60f)]
+    [InlineData(0.25f, 120f)]
+    [InlineData(0.5f, 200f)]
+    public void FastBodiesDoNotPassThroughAOneTileWall(float radius, float speed)
+    {
+        Tiles(new Vector2(5, 10), Enumerable.Range(0, 20).Select(_ => "#").ToArray()); // x 5..6
+        var shot = Ball("shot", new Vector2(0, 0), radius, RigidbodyType.Dynamic);
+        var rb = shot.GetComponent<Rigidbody>()!;
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(speed, 0);
+        Steps(30);
+        Assert.True(shot.Transform.Position.X < 5f, $"the shot is at {shot.Transform.Position.X}");
+        Assert.True(shot.Transform.Position.X > 4f);
+    }
+
+    [Fact]
+    public void ABodyFallingFromFarAboveLandsOnAThinFloor()
+    {
+        Tiles(new Vector2(-5, 0), "##########");
+        var crate = Box("crate", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), RigidbodyType.Dynamic);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.Position = new Vector2(0, 60f);
+        rb.Velocity = new Vector2(0, -80f);
+        Steps(120);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
     [Fact]
     public void ReplacingTheTilesRebuildsTheColliders()
     {
