@@ -114,15 +114,18 @@ public sealed class PixelFont
     /// <summary>
     /// Breaks text into lines no wider than <paramref name="maxWidth"/> font pixels: at '\n', else
     /// at the last space that fits (the space itself is dropped), else inside a word too long
-    /// for a line. Pass int.MaxValue to break only at '\n'. Fills <paramref name="lines"/>.
+    /// for a line. Pass int.MaxValue to break only at '\n'. Fills <paramref name="lines"/>;
+    /// returns true when a word had to be broken.
     /// </summary>
-    public void Layout(ReadOnlySpan<char> text, int maxWidth, List<TextLine> lines)
+    public bool Layout(ReadOnlySpan<char> text, int maxWidth, List<TextLine> lines)
     {
         lines.Clear();
+        bool brokeWord = false;
         int start = 0;
         while (true)
         {
             int end = LineEnd(text, start, maxWidth, out int next, out bool hardBreak);
+            if (!hardBreak && end < text.Length && end == next) brokeWord = true;
             int trimmed = end;
             while (trimmed > start && text[trimmed - 1] == ' ') trimmed--;
             lines.Add(new TextLine(start, trimmed - start, MeasureWidth(text[start..trimmed])));
@@ -130,6 +133,7 @@ public sealed class PixelFont
             if (next >= text.Length && !hardBreak) break;
             start = next;
         }
+        return brokeWord;
     }
 
     /// <summary>Height and width of the laid-out text in font pixels.</summary>

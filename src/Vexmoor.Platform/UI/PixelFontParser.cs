@@ -68,6 +68,8 @@ internal static class PixelFontParser
         }
         if (!haveHeader) { errors.Add(1, 1, "the file has no 'font' line"); return Fail(errors); }
 
+        // Glyphs are built only from a file without faults (a ragged strip has no shape to build).
+        if (errors.Any) return Fail(errors);
         int height = above + rows;
         var glyphs = new Dictionary<char, Glyph>();
         foreach (var (c, (glyphRows, _)) in authored) glyphs[c] = FromRows(c, glyphRows, above, height);

@@ -106,6 +106,13 @@ public sealed class UIInputField : UISelectable
         _blink += realDelta;
         var kb = Keyboard.Current;
         if (kb == null) return;
+        // Editing keys first, then the typed characters: a frame with Home and a letter types at the start.
+        EditKey(kb, Key.Backspace, realDelta);
+        EditKey(kb, Key.Delete, realDelta);
+        EditKey(kb, Key.LeftArrow, realDelta);
+        EditKey(kb, Key.RightArrow, realDelta);
+        if (kb.WasPressedThisFrame(Key.Home)) _caret = 0;
+        if (kb.WasPressedThisFrame(Key.End)) _caret = _text.Length;
         foreach (char c in kb.TypedText) Insert(c);
         if (kb.WasPressedThisFrame(Key.Enter) || kb.WasPressedThisFrame(Key.NumpadEnter))
         {
@@ -114,13 +121,7 @@ public sealed class UIInputField : UISelectable
             OnSubmit.Raise(text);
             return;
         }
-        if (kb.WasPressedThisFrame(Key.Escape)) { DeactivateInputField(); return; }
-        EditKey(kb, Key.Backspace, realDelta);
-        EditKey(kb, Key.Delete, realDelta);
-        EditKey(kb, Key.LeftArrow, realDelta);
-        EditKey(kb, Key.RightArrow, realDelta);
-        if (kb.WasPressedThisFrame(Key.Home)) _caret = 0;
-        if (kb.WasPressedThisFrame(Key.End)) _caret = _text.Length;
+        if (kb.WasPressedThisFrame(Key.Escape)) DeactivateInputField();
     }
 
     /// <summary>An editing key acts when pressed and, held, repeats after a pause.</summary>

@@ -30,7 +30,7 @@ public sealed class UIText : UIElement, IColorTweenable, IAlphaTweenable
     public TextAlign Alignment = TextAlign.TopLeft;
     /// <summary>Break lines at spaces to fit the box's width.</summary>
     public bool Wrap = true;
-    /// <summary>Choose the largest scale from <see cref="MinScale"/> to <see cref="MaxScale"/> at which the text fits the box.</summary>
+    /// <summary>Choose the largest scale from <see cref="MinScale"/> to <see cref="MaxScale"/> at which the text fits the box without splitting a word.</summary>
     public bool AutoSize;
     /// <summary>Font pixels are this many canvas units (when not auto-sized).</summary>
     public int Scale = 1;
@@ -114,7 +114,8 @@ public sealed class UIText : UIElement, IColorTweenable, IAlphaTweenable
     private bool Fits(int scale, int boxWidth, int boxHeight)
     {
         int maxWidth = Math.Max(1, boxWidth / scale);
-        Font.Layout(_display, Wrap ? maxWidth : int.MaxValue, _scratch);
+        // A scale that splits a word across lines does not count as fitting.
+        if (Font.Layout(_display, Wrap ? maxWidth : int.MaxValue, _scratch)) return false;
         if (LinesHeight(_scratch.Count, scale) > boxHeight) return false;
         foreach (var line in _scratch)
             if (line.Width > maxWidth) return false; // a word longer than the line
