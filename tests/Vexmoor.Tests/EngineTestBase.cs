@@ -9,6 +9,8 @@ public abstract class EngineTestBase : IDisposable
     protected EngineTestBase()
     {
         Engine.Reset();
+        // The build list is host-wide set-up that survives resets; a test sets its own.
+        SceneManager.SetBuildList(Array.Empty<string>());
         Log.Clear();
         Rng.Reseed(1234);
         Preferences.Use(new MemoryPreferencesStore());

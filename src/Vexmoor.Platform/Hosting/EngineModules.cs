@@ -27,6 +27,10 @@ public sealed record HostContext(HostKind Kind, bool Muted, string DataDir)
 /// <c>public static void Initialise(HostContext context)</c> once at start-up, before the first
 /// scene, and its optional <c>public static void Shutdown()</c> on exit. Modules register their
 /// frame phases, draw stages and devices there, so no host has to know them by name.
+/// One process may run several hosts one after another (tests do), so Initialise can be called
+/// again after Shutdown: register things once (or undo them in Shutdown) rather than adding them twice.
+/// A module may finish the whole job in Initialise and call <c>Application.Quit</c>; the host then
+/// stops before the first frame.
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class EngineModuleAttribute(int order = 0) : Attribute

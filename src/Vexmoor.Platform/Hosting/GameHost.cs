@@ -29,7 +29,7 @@ public abstract class GameHost
     public LaunchOptions Options { get; }
     public abstract HostKind Kind { get; }
 
-    /// <summary>Frame times of the run (work per frame), for --bench.</summary>
+    /// <summary>Frame times of the run (work per frame); collected only with --bench, so long sessions keep no history.</summary>
     public FrameStats Stats { get; } = new();
 
     /// <summary>Frames stepped so far.</summary>
@@ -81,6 +81,8 @@ public abstract class GameHost
         {
             EngineModules.ShutdownAll();
             Close();
+            // Nothing runs any more: code that asks afterwards (tests in the same process) sees no host.
+            HostContext.Current = new HostContext(HostKind.Headless, true, context.DataDir);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class HeadlessHost(LaunchOptions options, params Assembly[] assemb
         {
             long start = Stopwatch.GetTimestamp();
             StepFrame(Time.FIXED_STEP);
-            Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (Options.Bench) Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
     }
 

@@ -101,7 +101,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             Raylib.BeginDrawing();
             if (!Raylib.IsWindowMinimized()) DrawFrame();
             if (finalFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
-            Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (Options.Bench) Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Raylib.EndDrawing();
         }
     }

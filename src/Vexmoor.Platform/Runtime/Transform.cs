@@ -24,20 +24,26 @@ public sealed class Transform
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
 
-    public Vector2 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public float LocalRotation { get => _localRotation; set => _localRotation = value; }
-    public Vector2 LocalScale { get => _localScale; set => _localScale = value; }
+    /// <summary>
+    /// Counts every change to any transform (position, rotation, scale, parent). Physics compares it
+    /// to skip re-reading every body's transform before a query when nothing has moved.
+    /// </summary>
+    internal static int ChangeCount;
+
+    public Vector2 LocalPosition { get => _localPosition; set { _localPosition = value; ChangeCount++; } }
+    public float LocalRotation { get => _localRotation; set { _localRotation = value; ChangeCount++; } }
+    public Vector2 LocalScale { get => _localScale; set { _localScale = value; ChangeCount++; } }
 
     public Vector2 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); ChangeCount++; }
     }
 
     public float Rotation
     {
         get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
-        set => _localRotation = _parent == null ? value : value - _parent.Rotation;
+        set { _localRotation = _parent == null ? value : value - _parent.Rotation; ChangeCount++; }
     }
 
     /// <summary>The product of the scales up the chain.</summary>
@@ -86,6 +92,7 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = parent;
+        ChangeCount++;
         parent?._children.Add(this);
         SceneObject.OnParentChanged(parent);
 

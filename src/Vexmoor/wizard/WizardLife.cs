@@ -1,3 +1,4 @@
+using Vexmoor.Core;
 using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Wizard;
@@ -19,4 +20,9 @@ public class WizardLife : Component
     public int Health;
 
     protected override void Awake() => Instance = this;
+
+    protected override void OnEnable() => UpdateHealth();
+
+    /// <summary>Refills to the number of hearts the current mode and potion give.</summary>
+    public void UpdateHealth() => Health = WizardManager.GetHealth();
 }

@@ -147,20 +147,25 @@ public class LifecycleTests : EngineTestBase
     [Fact]
     public void ScenesLoadByBuildIndexAndAdditively()
     {
-        SceneManager.SetBuildList(new[] { "First", "Second" });
-        SceneManager.Register("First", _ => new SceneObject("f"));
-        SceneManager.Register("Second", _ => new SceneObject("s"));
-        SceneManager.LoadScene(0);
-        Engine.Step(Time.FIXED_STEP);
-        SceneManager.LoadScene("Second", LoadSceneMode.Additive);
-        Engine.Step(Time.FIXED_STEP);
-        Assert.NotNull(SceneObject.Find("f"));
-        Assert.NotNull(SceneObject.Find("s"));
-        Assert.Equal("First", SceneManager.ActiveSceneName);
-        SceneManager.UnloadScene("Second");
-        Assert.Null(SceneObject.Find("s"));
-        SceneManager.LoadScene(5);
-        Assert.True(Log.Contains("build index 5", LogLevel.Error));
+        try
+        {
+            SceneManager.SetBuildList(new[] { "First", "Second" });
+            SceneManager.Register("First", _ => new SceneObject("f"));
+            SceneManager.Register("Second", _ => new SceneObject("s"));
+            SceneManager.LoadScene(0);
+            Engine.Step(Time.FIXED_STEP);
+            SceneManager.LoadScene("Second", LoadSceneMode.Additive);
+            Engine.Step(Time.FIXED_STEP);
+            Assert.NotNull(SceneObject.Find("f"));
+            Assert.NotNull(SceneObject.Find("s"));
+            Assert.Equal("First", SceneManager.ActiveSceneName);
+            SceneManager.UnloadScene("Second");
+            Assert.Null(SceneObject.Find("s"));
+            SceneManager.LoadScene(5);
+            Assert.True(Log.Contains("build index 5", LogLevel.Error));
+        }
+        // The build list outlives an engine reset; a leftover one would change what other tests' hosts start.
+        finally { SceneManager.SetBuildList(Array.Empty<string>()); }
     }
 
     [Fact]

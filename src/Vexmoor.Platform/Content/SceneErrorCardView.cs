@@ -1,0 +1,55 @@
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Platform.Content;
+
+/// <summary>Draws the error card's text over a dark picture while the card's scene is loaded.</summary>
+internal sealed class SceneErrorCardView : Component
+{
+    private static readonly Color PANEL = Color.FromBytes(0x1b, 0x16, 0x27, 0xF0);
+    private static readonly Color TITLE = Color.FromBytes(0xF2, 0xC9, 0x4C);
+    private static readonly Color TEXT = Color.FromBytes(0xEE, 0xEE, 0xF4);
+    private static readonly Color HINT = Color.FromBytes(0x9A, 0xC8, 0xF0);
+    private static SceneErrorCardView? _shown;
+
+    private List<string> _lines = new();
+
+    public IReadOnlyList<string> Text => _lines;
+
+    public static void Create(SceneErrorCard card, List<string> lines)
+    {
+        var view = card.SceneObject.AddComponent<SceneErrorCardView>();
+        view._lines = lines;
+    }
+
+    protected internal override void OnEnable() => _shown = this;
+
+    protected internal override void OnDisable()
+    {
+        if (_shown == this) _shown = null;
+    }
+
+    /// <summary>The overlay stage: title, faults and the hint, wrapped to the window.</summary>
+    internal static void Draw(FrameInfo f)
+    {
+        var view = _shown;
+        if (view == null || view._lines.Count == 0) return;
+        int size = OverlayText.SizeFor(f);
+        int pad = size;
+        OverlayText.FillRect(0, 0, f.WindowWidth, f.WindowHeight, PANEL);
+        int y = pad, width = f.WindowWidth - 2 * pad;
+        for (int i = 0; i < view._lines.Count; i++)
+        {
+            bool title = i == 0, hint = i == view._lines.Count - 1;
+            var color = title ? TITLE : hint ? HINT : TEXT;
+            if (hint) y += size / 2;
+            foreach (var line in OverlayText.Wrap(view._lines[i], size, width))
+            {
+                if (y + size > f.WindowHeight - pad) return;
+                OverlayText.DrawAt(line, pad, y, size, color);
+                y += size + size / 3;
+            }
+            if (title) y += size / 2;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Platform.Content;
+
+/// <summary>
+/// Builds a scene from a parsed scene file: tile layers, merged tile colliders, placed templates
+/// with their field overrides, lights and the scene's info object. Everything is checked before
+/// the scene is kept: when any fault is found, whatever was built is destroyed again (before any
+/// of it woke up) and the faults are in the file's errors.
+/// </summary>
+public static class SceneFileBuilder
+{
+    /// <summary>Where the loader finds tilesets and checks sprites; tests pass their own.</summary>
+    public sealed record Context(Func<string, Tileset?> FindTileset, Func<string, bool> SpriteExists)
+    {
+        /// <summary>True for a frame group "sheet/anim" that decorations may play.</summary>
+        public Func<string, bool> AnimExists { get; init; } = static key => Graphics.AnimationClip.TryGet(key, out _);
+
+        /// <summary>Explains why a tileset is missing (its file has errors), or null.</summary>
+        public Func<string, string?>? WhyTilesetMissing { get; init; }
+    }
+
+    /// <summary>Builds into <paramref name="scene"/> (the scene being loaded). False when the file has faults.</summary>
+    public static bool Build(SceneFile file, Scene scene, Context context)
+    {
+        // Syntax faults do not stop the checks below: one pass reports every fault of the file.
+        var errors = file.Errors;
+
+        Tileset? tileset = null;
+        bool legendKnown = true; // without its tileset, every tile character would be reported again
+        if (file.Tileset is { } tsName)
+        {
+            tileset = context.FindTileset(tsName.Text);
+            if (tileset == null)
+            {
+                errors.Add(tsName, context.WhyTilesetMissing?.Invoke(tsName.Text) ?? $"unknown tileset '{tsName.Text}'");
+                legendKnown = false;
+            }
+        }
+        else if (file.Layers.Count > 0 && file.Legend.Count == 0)
+        {
+            errors.Add(file.Layers[0].Name, "the scene has tile layers but no 'tileset' line");
+            legendKnown = false;
+        }
+        foreach (var def in file.Legend.Values)
+            if (def.Sprite != null && !context.SpriteExists(def.Sprite))
+                errors.Add(def.Line, def.SpriteColumn, $"no sprite '{def.Sprite}' in the art");
+        var tiles = legendKnown ? SceneTiles.Resolve(file, tileset) : null;
+        foreach (var sprite in file.Sprites)
+            if (!context.SpriteExists(sprite.Key.Text) && !context.AnimExists(sprite.Key.Text))
+                errors.Add(sprite.Key, $"no sprite or anim '{sprite.Key.Text}' in the art");
+        CheckTemplates(file.Objects, errors);
+        if (errors.Any || tiles == null) return false;
+
+        var built = new List<SceneObject>();
+        foreach (var placed in file.Objects) Place(placed, null, built, errors);
+        if (errors.Any)
+        {
+            // Nothing has woken yet (the scene is still under construction), so nothing ran.
+            foreach (var obj in built) if (!obj.IsDestroyed) Engine.DestroyImmediate(obj);
+            return false;
+        }
+
+        SceneTileBuilder.Build(tiles, tileset?.Name ?? "");
+        foreach (var sprite in file.Sprites) SceneTileBuilder.AddSprite(sprite);
+        foreach (var light in file.Lights) SceneTileBuilder.AddLight(light);
+        if (file.Darkness is { } darkness) SceneTileBuilder.SetDarkness(darkness);
+        if (file.Camera is { } cam) SceneTileBuilder.AddCamera(cam.Center, cam.Zoom);
+
+        var info = new SceneObject(SceneInfo.OBJECT_NAME).AddComponent<SceneInfo>();
+        info.Tileset = tileset?.Name ?? "";
+        info.Width = tiles.Width;
+        info.Height = tiles.Height;
+        info.Darkness = file.Darkness;
+        foreach (var (k, v) in file.Values) info.Values[k] = v;
+        return true;
+    }
+
+    private static void CheckTemplates(List<PlacedObject> objects, ContentErrors errors)
+    {
+        foreach (var o in objects)
+        {
+            if (!Templates.Contains(o.Template.Text)) errors.Add(o.Template, $"unknown template '{o.Template.Text}'");
+            CheckTemplates(o.Children, errors);
+        }
+    }
+
+    private static void Place(PlacedObject placed, SceneObject? parent, List<SceneObject> built, ContentErrors errors)
+    {
+        var template = Templates.Get(placed.Template.Text);
+        var obj = Templates.Instantiate(template, parent == null ? placed.Position : Vector2.Zero, parent == null ? placed.Rotation : 0f,
+                                        parent?.Transform, o => Configure(o, placed, parent != null, errors));
+        if (parent == null) built.Add(obj);
+        foreach (var child in placed.Children) Place(child, obj, built, errors);
+    }
+
+    private static void Configure(SceneObject obj, PlacedObject placed, bool isChild, ContentErrors errors)
+    {
+        if (isChild)
+        {
+            obj.Transform.LocalPosition = placed.Position;
+            obj.Transform.LocalRotation = placed.Rotation;
+        }
+        if (placed.Name != null) obj.Name = placed.Name;
+        foreach (var (field, value) in placed.Fields)
+        {
+            if (FieldOverrides.TryApply(obj, field.Text, value.Text, out var error)) continue;
+            // A known field with a bad value points at the value; an unknown field at its name.
+            var at = FieldOverrides.HasField(obj, field.Text) ? value : field;
+            errors.Add(at, $"{placed.Template.Text}: {error}");
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexmoor.Platform.Hosting;
+
+namespace Vexmoor.Platform.Graphics;
+
+/// <summary>
+/// Draws the upscaled window frame to the window through the retro effect's material; with
+/// low resolution it first copies the frame into a texture of half the window's size. The
+/// copy is kept between frames and remade only when the window's size changes.
+/// </summary>
+internal static class CrtScreenPass
+{
+    private static RenderTexture2D _low;
+    private static int _lowGeneration;
+
+    static CrtScreenPass() => GraphicsDevice.OnContextLost(() => _low = default);
+
+    public static bool Draw(FrameInfo f, RenderTexture2D frame)
+    {
+        var fx = CRTPostEffecter.Current;
+        if (fx?.material == null || fx.material.IsDefault) return false;
+        int w = frame.Texture.Width, h = frame.Texture.Height;
+        var (sw, sh) = fx.SourceSize(w, h);
+        var source = frame.Texture;
+        if (sw != w || sh != h)
+        {
+            EnsureLow(sw, sh);
+            uint saved = Rlgl.GetActiveFramebuffer();
+            Raylib.BeginTextureMode(_low);
+            Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndTextureMode();
+            RenderTargets.Rebind(saved, f.WindowWidth, f.WindowHeight);
+            source = _low.Texture;
+        }
+        var shader = ShaderLibrary.Get(fx.material);
+        Raylib.BeginShaderMode(shader);
+        ShaderLibrary.Upload(fx.material, shader);
+        ShaderLibrary.SetFloat(shader, "_Time", (float)Runtime.Time.UnscaledTime);
+        ShaderLibrary.SetVec2(shader, "_Resolution", new Vector2(f.WindowWidth, f.WindowHeight));
+        ShaderLibrary.SetVec2(shader, "_SourceSize", new Vector2(sw, sh));
+        Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
+                              new Rectangle(0, 0, f.WindowWidth, f.WindowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        return true;
+    }
+
+    private static void EnsureLow(int w, int h)
+    {
+        if (_low.Id != 0 && _lowGeneration == GraphicsDevice.Generation && _low.Texture.Width == w && _low.Texture.Height == h) return;
+        if (_low.Id != 0 && _lowGeneration == GraphicsDevice.Generation) Raylib.UnloadRenderTexture(_low);
+        _low = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(_low.Texture, TextureFilter.Point);
+        _lowGeneration = GraphicsDevice.Generation;
+    }
+}
+
+/// <summary>Helpers for drawing into our own render textures in the middle of the host's frame.</summary>
+internal static class RenderTargets
+{
+    /// <summary>
+    /// raylib's EndTextureMode always returns to the window; this returns to the target that was
+    /// bound before (the host's game picture), with its viewport and projection.
+    /// </summary>
+    public static void Rebind(uint framebuffer, int width, int height)
+    {
+        if (framebuffer == 0) return;
+        var target = new RenderTexture2D { Id = framebuffer, Texture = new Texture2D { Width = width, Height = height } };
+        Raylib.BeginTextureMode(target);
+    }
+
+    /// <summary>A render texture of this size, remade when the size or the window changed.</summary>
+    public static void Ensure(ref RenderTexture2D rt, ref int generation, int w, int h)
+    {
+        if (rt.Id != 0 && generation == GraphicsDevice.Generation && rt.Texture.Width == w && rt.Texture.Height == h) return;
+        if (rt.Id != 0 && generation == GraphicsDevice.Generation) Raylib.UnloadRenderTexture(rt);
+        rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
+        generation = GraphicsDevice.Generation;
+    }
+}

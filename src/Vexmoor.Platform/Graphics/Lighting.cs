@@ -1,0 +1,45 @@
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Platform.Graphics;
+
+/// <summary>
+/// The lighting of a scene. While an enabled <see cref="Lighting"/> exists, the world is drawn
+/// dark (the <see cref="Darkness"/> colour, the scene's lighting profile) and lit by every enabled
+/// <see cref="Light2D"/> through a light map multiplied over the picture; disabling the component
+/// (or a scene without one) draws the scene unlit. Put one on the camera object of a lit scene.
+/// </summary>
+public sealed class Lighting : Component
+{
+    private static readonly List<Lighting> _enabled = new();
+
+    /// <summary>
+    /// What an unlit spot looks like: the picture is multiplied by this colour where no light
+    /// falls. Its alpha says how far to go from no darkness (0) to the full colour (1).
+    /// </summary>
+    public Color Darkness = new(0.08f, 0.08f, 0.16f, 1f);
+
+    /// <summary>The lighting of the loaded scenes, or null (unlit).</summary>
+    public static Lighting? Current => _enabled.Count > 0 ? _enabled[0] : null;
+
+    /// <summary>The light map's colour where no light falls.</summary>
+    public Color AmbientColor => Color.Lerp(Color.White, Darkness.WithAlpha(1f), Darkness.A);
+
+    /// <summary>Every light in the loaded scenes, enabled or not.</summary>
+    public static Light2D[] FindAllLights() => SceneObject.FindObjectsOfType<Light2D>(includeInactive: true);
+
+    /// <summary>Sets how much light passes through the shadows of every tile shadow caster (1 = no shadow).</summary>
+    public static void SetShadowTranslucency(float translucency)
+    {
+        foreach (var c in SceneObject.FindObjectsOfType<TilemapShadowCaster>(includeInactive: true))
+            c.ShadowTranslucency = translucency;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (!_enabled.Contains(this)) _enabled.Add(this);
+    }
+
+    protected internal override void OnDisable() => _enabled.Remove(this);
+
+    internal static void ResetAll() => _enabled.Clear();
+}

@@ -1,0 +1,140 @@
+using Vexmoor.Platform.Camera;
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Platform.Graphics;
+
+/// <summary>
+/// Keeps every enabled renderer, tells them when they enter and leave the camera's view (both
+/// hosts), and draws the visible ones in order (window host). Nothing here allocates per frame:
+/// the lists are reused and sorting uses a cached comparer.
+/// </summary>
+internal static class RenderSystem
+{
+    private static readonly List<Renderer> _all = new();
+    private static readonly List<Renderer> _changed = new();
+    private static Renderer[] _drawList = new Renderer[256];
+    private static int _drawCount;
+    private static int _serialCounter;
+
+    public static int NextSerial() => ++_serialCounter;
+
+    public static IReadOnlyList<Renderer> All => _all;
+
+    public static void Register(Renderer r)
+    {
+        if (r._registryIndex >= 0) return;
+        r._registryIndex = _all.Count;
+        _all.Add(r);
+    }
+
+    public static void Unregister(Renderer r)
+    {
+        int i = r._registryIndex;
+        if (i < 0) return;
+        int last = _all.Count - 1;
+        if (i != last)
+        {
+            _all[i] = _all[last];
+            _all[i]._registryIndex = i;
+        }
+        _all.RemoveAt(last);
+        r._registryIndex = -1;
+    }
+
+    public static void Reset()
+    {
+        foreach (var r in _all) r._registryIndex = -1;
+        _all.Clear();
+        _changed.Clear();
+        _drawCount = 0;
+        Array.Clear(_drawList);
+    }
+
+    /// <summary>
+    /// Tests every renderer against the view and calls OnBecameVisible / OnBecameInvisible on the
+    /// components of objects whose renderer crossed its edge. Callbacks run after the whole pass,
+    /// so a component that destroys its object (a shot leaving the screen) cannot upset it.
+    /// </summary>
+    public static void UpdateVisibility(in WorldRect view)
+    {
+        _changed.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var r = _all[i];
+            bool now = r.TryGetBounds(out var b) && b.Overlaps(view);
+            if (now == r._visible) continue;
+            r._visible = now;
+            _changed.Add(r);
+        }
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var r = _changed[i];
+            if (r.IsDestroyed) continue;
+            var comps = r.SceneObject.Components;
+            int count = comps.Count;
+            for (int c = 0; c < count && c < comps.Count; c++)
+            {
+                var comp = comps[c];
+                if (!comp.IsActiveAndEnabled) continue;
+                try
+                {
+                    if (r._visible) comp.OnBecameVisible();
+                    else comp.OnBecameInvisible();
+                }
+                catch (Exception e)
+                {
+                    Engine.ReportException(e, comp, r._visible ? "OnBecameVisible" : "OnBecameInvisible");
+                }
+            }
+        }
+        _changed.Clear();
+    }
+
+    /// <summary>The renderers inside <paramref name="view"/> in draw order (back to front).</summary>
+    public static ReadOnlySpan<Renderer> BuildDrawList(in WorldRect view)
+    {
+        _drawCount = 0;
+        for (int i = 0; i < _all.Count; i++)
+        {
+            var r = _all[i];
+            if (!r.TryGetBounds(out var b) || !b.Overlaps(view)) continue;
+            if (_drawCount == _drawList.Length) Array.Resize(ref _drawList, _drawList.Length * 2);
+            _drawList[_drawCount++] = r;
+        }
+        Array.Sort(_drawList, 0, _drawCount, DrawOrder.Instance);
+        return new ReadOnlySpan<Renderer>(_drawList, 0, _drawCount);
+    }
+
+    /// <summary>The world stage: everything visible, in order, then the lights over it.</summary>
+    public static void DrawWorld(FrameInfo frame)
+    {
+        SpriteAtlas.EnsureBuilt();
+        PixelPerfectZoom.WindowWidth = frame.WindowWidth;
+        PixelPerfectZoom.WindowHeight = frame.WindowHeight;
+        var cam = Camera2D.Main;
+        var view = Camera2D.CurrentViewRect;
+        int zoom = cam?.Zoom ?? 1;
+        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), view, zoom, frame);
+        var list = BuildDrawList(view.Expanded(1f / Sprite.PIXELS_PER_UNIT));
+        for (int i = 0; i < list.Length; i++)
+        {
+            try { list[i].Draw(ref ctx); }
+            catch (Exception e) { Engine.ReportException(e, list[i], "Draw"); }
+        }
+        ctx.Finish();
+    }
+
+    private sealed class DrawOrder : IComparer<Renderer>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.SortingLayerIndex.CompareTo(b!.SortingLayerIndex);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : a._serial.CompareTo(b._serial);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Vexmoor.Platform.Physics;
+
+/// <summary>An axis-aligned box in world units.</summary>
+public readonly record struct Bounds(Vector2 Min, Vector2 Max)
+{
+    public Vector2 Center => (Min + Max) * 0.5f;
+    public Vector2 Size => Max - Min;
+    public Vector2 Extents => (Max - Min) * 0.5f;
+    public bool IsEmpty => Max.X < Min.X || Max.Y < Min.Y;
+
+    public bool Contains(Vector2 p) => p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+
+    public bool Intersects(Bounds other) =>
+        Min.X <= other.Max.X && other.Min.X <= Max.X && Min.Y <= other.Max.Y && other.Min.Y <= Max.Y;
+
+    public static readonly Bounds Empty = new(new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+}

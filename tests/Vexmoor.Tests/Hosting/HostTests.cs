@@ -1,0 +1,135 @@
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Storage;
+
+namespace Vexmoor.Tests.Hosting;
+
+/// <summary>The exe's host code run in this process, headless; and the window host's pure parts.</summary>
+public class HostTests : EngineTestBase
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"vexmoor-host-{Guid.NewGuid():N}");
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Application.ResetForRun();
+        try { Directory.Delete(_dataDir, recursive: true); } catch (DirectoryNotFoundException) { }
+    }
+
+    private static int RunExe(params string[] args) => Vexmoor.Launcher.Run(args, TextWriter.Null, TextWriter.Null);
+
+    [Fact]
+    public void AHeadlessRunStepsTheDemoForTheGivenFramesAndKeepsPreferencesInTheDataFolder()
+    {
+        var script = Path.Combine(_dataDir, "none.txt");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(script, "");
+        Assert.Equal(0, RunExe("--headless", "--scene", DemoScene.NAME, "--frames", "90", "--data-dir", _dataDir, "--seed", "7", "--script", script));
+        Assert.Equal(90, Time.FrameCount);
+        Assert.Equal(90 / 60f, Time.GameTime, 3);
+        Assert.Equal(DemoScene.NAME, SceneManager.ActiveSceneName);
+        Assert.Equal(6, SceneObject.FindObjectsOfType<DemoSquare>().Length);
+        Assert.Equal(7, Rng.Seed);
+        Assert.Equal(Path.GetFullPath(_dataDir), DataPaths.PersistentData);
+        var store = Assert.IsType<FilePreferencesStore>(Preferences.Store);
+        Assert.Equal(Path.GetFullPath(_dataDir), store.Folder);
+    }
+
+    [Fact]
+    public void AnUnknownSceneEndsTheRunWithExitCodeTwo()
+    {
+        Assert.Equal(CommandLine.USAGE_EXIT_CODE, RunExe("--headless", "--frames", "1", "--data-dir", _dataDir, "--scene", "NoSuchScene"));
+        Assert.Equal(0, Time.FrameCount);
+    }
+
+    [Fact]
+    public void AQuitDuringTheRunEndsItAfterThatFrameWithItsExitCode()
+    {
+        SceneManager.Register("QuitAt10", scene =>
+            new SceneObject("quitter").AddComponent<QuitAfter>().Frames = 10);
+        Assert.True(CommandLine.TryParse(["--headless", "--scene", "QuitAt10", "--data-dir", _dataDir], out var o, out _));
+        Assert.Equal(3, new HeadlessHost(o).Run());
+        Assert.Equal(10, Time.FrameCount);
+    }
+
+    private sealed class QuitAfter : Component
+    {
+        public int Frames;
+        protected internal override void Update()
+        {
+            if (Time.FrameCount >= Frames) Application.Quit(3);
+        }
+    }
+
+    [Fact]
+    public void ModulesSeeTheHostContextAndAQuitWhileTheyInitialiseEndsTheRunBeforeTheFirstFrame()
+    {
+        var script = Path.Combine(_dataDir, "moves.txt");
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(script, "");
+        ProbeModule.QuitWith = 5;
+        try
+        {
+            Assert.True(CommandLine.TryParse(["--headless", "--scene", DemoScene.NAME, "--data-dir", _dataDir, "--script", script, "--seed", "3"], out var o, out _));
+            Assert.Equal(5, new HeadlessHost(o, typeof(ProbeModule).Assembly).Run());
+            var seen = ProbeModule.Seen!;
+            Assert.Equal(HostKind.Headless, seen.Kind);
+            Assert.True(seen.Muted);
+            Assert.Equal(Path.GetFullPath(_dataDir), seen.DataDir);
+            Assert.Equal(Path.GetFullPath(script), seen.ScriptPath);
+            Assert.Equal("3", seen.Options["seed"]);
+            Assert.Equal(0, Time.FrameCount);
+            Assert.Equal(1, ProbeModule.Shutdowns);
+        }
+        finally { ProbeModule.QuitWith = null; }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheWindowHostRefusesBeforeTouchingRaylib()
+    {
+        var before = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            Assert.False(WindowHost.DisplayAvailable(out var problem, out _));
+            Assert.Contains("DISPLAY is not set", problem);
+            Assert.Equal(GameHost.FAILURE_EXIT_CODE, RunExe("--frames", "1", "--data-dir", _dataDir));
+        }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", before); }
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 4, 0, 0)]
+    [InlineData(1920, 1080, 6, 0, 0)]
+    [InlineData(1000, 700, 3, 20, 80)]   // letterboxed: whole-number scale, centred
+    [InlineData(640, 720, 2, 0, 180)]
+    [InlineData(320, 180, 1, 0, 0)]
+    [InlineData(200, 100, 1, -60, -40)]  // smaller than the picture: never below ×1
+    public void TheGamePictureScalesByWholeNumbersAndIsCentred(int w, int h, int scale, int x, int y)
+    {
+        var f = WindowHost.Layout(w, h);
+        Assert.Equal(scale, f.Scale);
+        Assert.Equal((x, y, 320 * scale, 180 * scale), ((int)f.Destination.X, (int)f.Destination.Y, (int)f.Destination.Width, (int)f.Destination.Height));
+        var centre = RenderStages.WindowToView(f, new System.Numerics.Vector2(w / 2f, h / 2f));
+        Assert.Equal(new System.Numerics.Vector2(160, 90), centre);
+    }
+}
+
+/// <summary>A module found in this test assembly; it acts only while a test arms it.</summary>
+[EngineModule(1000)]
+public static class ProbeModule
+{
+    public static int? QuitWith;
+    public static HostContext? Seen;
+    public static int Shutdowns;
+
+    public static void Initialise(HostContext context)
+    {
+        Shutdowns = 0;
+        if (QuitWith is not { } code) return;
+        Seen = context;
+        Application.Quit(code);
+    }
+
+    public static void Shutdown() => Shutdowns++;
+}
