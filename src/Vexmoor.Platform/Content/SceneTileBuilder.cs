@@ -59,6 +59,28 @@ internal static class SceneTileBuilder
         c.SetTiles(tiles.Width, tiles.Height, (x, y) => cells[y * w + x]);
     }
 
+    public const string DECOR_LAYER = "Decor";
+
+    /// <summary>A decoration: a sprite, or a frame group playing (a sprite key wins when both exist).</summary>
+    public static void AddSprite(PlacedSprite placed)
+    {
+        var key = placed.Key.Text;
+        // Named after the frame or anim: a '/' in a name would read as a path to SceneObject.Find.
+        var obj = new SceneObject(key[(key.LastIndexOf('/') + 1)..]);
+        obj.Transform.Position = placed.Position;
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.SortingLayer = SortingLayers.Exists(DECOR_LAYER) ? DECOR_LAYER : SortingLayers.DEFAULT;
+        r.SortingOrder = placed.Order;
+        r.FlipX = placed.FlipX;
+        if (Sprites.TryGet(key, out var sprite)) r.Sprite = sprite;
+        else if (AnimationClip.TryGet(key, out var clip))
+        {
+            var anim = obj.AddComponent<SimpleFrameAnimator>();
+            anim.Renderer = r;
+            anim.Use(clip);
+        }
+    }
+
     public static void AddLight(PlacedLight light)
     {
         var obj = new SceneObject("Light");
