@@ -48,7 +48,7 @@ public static class GalleryLayout
     public const string WIZARD_FOLDER = "WizardSprites";
     public const string COSTUME_PREFIX = "wizard";
     /// <summary>Folders whose sheets are the pickups and HUD icons on the first page.</summary>
-    public static readonly string[] PICKUP_FOLDERS = { "Pickups", "HUD" };
+    public static readonly string[] PICKUP_FOLDERS = { "Pickups", "UI" };
 
     public static List<GalleryPage> Build(IReadOnlyList<ArtSheet> sheets, IReadOnlyList<Tileset> tilesets, Func<string, (int W, int H)?> spriteSize)
     {
@@ -101,18 +101,35 @@ public static class GalleryLayout
         }
         y += GAP;
 
-        int px = MARGIN;
-        foreach (var s in sheets)
-        {
-            if (Array.IndexOf(PICKUP_FOLDERS, s.Folder) < 0 || s.Frames.Count == 0) continue;
-            var f = s.Frames[0];
-            var box = DrawnBox(s, f);
-            int cell = Math.Max(box.W, 20);
-            if (px + cell > VIEW_WIDTH - MARGIN) break;
-            page.Items.Add(Label(px, y, cell, s.Name));
-            page.Items.Add(Show(s, px, y + LABEL_HEIGHT, box));
-            px += cell + GAP * 2;
-        }
+        // Pickups and HUD pieces: every frame group playing and every frame that is in none, as
+        // many as the rest of the page holds (their sheet pages show them named).
+        int px = MARGIN, room = VIEW_HEIGHT - y;
+        foreach (var folder in PICKUP_FOLDERS)
+            foreach (var s in sheets)
+            {
+                if (s.Folder != folder) continue;
+                var inAnim = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var a in s.Anims) inAnim.UnionWith(a.FrameNames);
+                var cells = new List<GalleryItem>();
+                foreach (var a in s.Anims)
+                    if (s.FindFrame(a.FrameNames[0]) is { } first)
+                    {
+                        var box = DrawnBox(s, first);
+                        cells.Add(new GalleryItem(GalleryItemKind.Anim, s.Name + "/" + a.Name, s.Name, 0, y, box.W, box.H, "", box.X, box.Y));
+                    }
+                foreach (var f in s.Frames)
+                    if (!inAnim.Contains(f.Name))
+                    {
+                        var box = DrawnBox(s, f);
+                        cells.Add(new GalleryItem(GalleryItemKind.Frame, s.Name + "/" + f.Name, s.Name, 0, y, box.W, box.H, "", box.X, box.Y));
+                    }
+                foreach (var c in cells)
+                {
+                    if (c.Height > room || px + c.Width > VIEW_WIDTH - MARGIN) continue;
+                    page.Items.Add(c with { X = px });
+                    px += c.Width + GAP + 1;
+                }
+            }
         return page;
     }
 

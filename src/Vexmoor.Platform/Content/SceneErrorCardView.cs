@@ -34,7 +34,7 @@ internal sealed class SceneErrorCardView : Component
     {
         var view = _shown;
         if (view == null || view._lines.Count == 0) return;
-        int size = OverlayText.SizeFor(f);
+        int size = OverlayText.SizeFor(f, 2);
         int pad = size;
         OverlayText.FillRect(0, 0, f.WindowWidth, f.WindowHeight, PANEL);
         int y = pad, width = f.WindowWidth - 2 * pad;
