@@ -152,6 +152,25 @@ public class BodyTests : PhysicsTestBase
     }
 
     [Fact]
+    public void SleepingBodiesWakeWhenMovedOrWhenWhatHoldsThemMoves()
+    {
+        var shelf = Box("shelf", new Vector2(0, -0.5f), new Vector2(4, 1));
+        var crate = Box("crate", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        var other = Box("other", new Vector2(10, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        Box("ground", new Vector2(10, -0.5f), new Vector2(4, 1));
+        Steps(120);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.False(rb.IsAwake);
+        Assert.False(other.GetComponent<Rigidbody>()!.IsAwake);
+        shelf.Transform.Position = new Vector2(0, -10f); // the shelf is taken away
+        Steps(20);
+        Assert.True(crate.Transform.Position.Y < 0f, $"crate still at {crate.Transform.Position.Y}");
+        other.Transform.Position = new Vector2(10, 5f); // lifted by code into the air
+        Steps(20);
+        Assert.True(other.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
     public void ABodyParentedToAMovingObjectIsCarriedAlong()
     {
         var carrier = new SceneObject("carrier");

@@ -137,6 +137,21 @@ public class TilemapTests : PhysicsTestBase
     }
 
     [Fact]
+    public void OnlyFastBodiesAboutToHitSomethingSliceTheStep()
+    {
+        Tiles(new Vector2(5, 10), Enumerable.Range(0, 20).Select(_ => "#").ToArray()); // a wall at x 5..6
+        var faller = Ball("faller", new Vector2(-50, 0), 0.1f, RigidbodyType.Dynamic);
+        faller.GetComponent<Rigidbody>()!.Velocity = new Vector2(0, -300f); // nothing below it
+        Steps(1);
+        Assert.Equal(1, PhysicsWorld.LastSlices);
+        var shot = Ball("shot", new Vector2(3, 0), 0.25f, RigidbodyType.Dynamic);
+        shot.GetComponent<Rigidbody>()!.GravityScale = 0f;
+        shot.GetComponent<Rigidbody>()!.Velocity = new Vector2(120f, 0); // two units a frame, the wall is two away
+        Steps(1);
+        Assert.Equal(8, PhysicsWorld.LastSlices); // two units against a half-thickness of a quarter
+    }
+
+    [Fact]
     public void ABodyFallingFromFarAboveLandsOnAThinFloor()
     {
         Tiles(new Vector2(-5, 0), "##########");

@@ -106,6 +106,12 @@ public sealed class DemoZone : Component
 
     protected internal override void Start() => Show();
 
+    protected internal override void OnDestroy()
+    {
+        var c = GetComponent<Collider>();
+        if (c != null) PhysicsDebugDraw.ClearColor(c);
+    }
+
     protected internal override void OnTriggerEnter(Collider other)
     {
         _inside++;
