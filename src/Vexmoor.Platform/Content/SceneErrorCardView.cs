@@ -1,5 +1,7 @@
+using System.Numerics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.UI;
 
 namespace Vexmoor.Platform.Content;
 
@@ -27,6 +29,27 @@ internal sealed class SceneErrorCardView : Component
     protected internal override void OnDisable()
     {
         if (_shown == this) _shown = null;
+    }
+
+    /// <summary>Twice the game picture: the faults are long lines of text.</summary>
+    public static readonly Vector2 CARD_RESOLUTION = new(640, 360);
+    private const float MARGIN = 8f, LINE = 12f;
+
+    /// <summary>The card as UI in the game's font: the title on top, the faults below it, the hint at the bottom.</summary>
+    public static Canvas CreateWithGameFont(List<string> lines)
+    {
+        var canvas = UIBuilder.Canvas("SceneErrorCard Canvas", 1000, CARD_RESOLUTION);
+        UIBuilder.Panel(canvas, "Panel", PANEL).Stretch(0);
+        var title = UIBuilder.Text(canvas, "Title", lines[0]);
+        title.Color = TITLE;
+        title.Stretch(MARGIN, CARD_RESOLUTION.Y - MARGIN - LINE, MARGIN, MARGIN);
+        var body = UIBuilder.Text(canvas, "Faults", string.Join("\n", lines.GetRange(1, lines.Count - 2)));
+        body.Color = TEXT;
+        body.Stretch(MARGIN, MARGIN + 2 * LINE, MARGIN, MARGIN + 2 * LINE);
+        var hint = UIBuilder.Text(canvas, "Hint", lines[^1]);
+        hint.Color = HINT;
+        hint.Stretch(MARGIN, MARGIN, MARGIN, CARD_RESOLUTION.Y - MARGIN - LINE);
+        return canvas;
     }
 
     /// <summary>The overlay stage: title, faults and the hint, wrapped to the window.</summary>

@@ -1,3 +1,4 @@
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
 
@@ -18,6 +19,11 @@ public sealed class UIButton : UISelectable, IColorTweenable, IAlphaTweenable
         get => Color.A;
         set => Color = Color.WithAlpha(Math.Clamp(value, 0f, 1f));
     }
+
+    /// <summary>The button's picture (tinted by <see cref="Color"/> and the looks); null draws a box in <see cref="Color"/>.</summary>
+    public Sprite? Sprite;
+    /// <summary>Pictures for the other looks; a null one falls back to <see cref="Sprite"/>.</summary>
+    public Sprite? HighlightedSprite, PressedSprite, DisabledSprite;
 
     /// <summary>A frame inside the edge (clear for none), <see cref="OutlineWidth"/> canvas units thick.</summary>
     public Color OutlineColor = Color.Clear;
@@ -57,10 +63,21 @@ public sealed class UIButton : UISelectable, IColorTweenable, IAlphaTweenable
         Click();
     }
 
+    /// <summary>The picture for a look.</summary>
+    public Sprite? SpriteFor(SelectionState state) => state switch
+    {
+        SelectionState.Highlighted => HighlightedSprite ?? Sprite,
+        SelectionState.Pressed => PressedSprite ?? Sprite,
+        SelectionState.Disabled => DisabledSprite ?? Sprite,
+        _ => Sprite,
+    };
+
     protected internal override void Draw()
     {
         var tint = LookTint;
-        UIDraw.Fill(ScreenRect, Color * tint, EffectiveAlpha);
+        var sprite = SpriteFor(State);
+        if (sprite != null) UIDraw.Sprite(sprite, ScreenRect, Color * tint, EffectiveAlpha);
+        else UIDraw.Fill(ScreenRect, Color * tint, EffectiveAlpha);
         if (OutlineColor.A > 0f) UIDraw.Outline(ScreenRect, OutlineWidth * PixelScale.Y, OutlineColor, EffectiveAlpha);
         if (IsSelected && SelectedOutlineColor.A > 0f) UIDraw.Outline(ScreenRect, OutlineWidth * PixelScale.Y, SelectedOutlineColor, EffectiveAlpha);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 
 namespace Vexmoor.Platform.UI;
@@ -117,10 +118,10 @@ internal static class UIDraw
         _ => 0f,
     };
 
-    /// <summary>The font's glyphs in one texture (white ink), made on first use.</summary>
-    private static unsafe Texture2D FontTexture(PixelFont font)
+    /// <summary>The font's glyphs in one texture (white ink), packed on first use; uploaded again for a new window.</summary>
+    private static Texture2D FontTexture(PixelFont font)
     {
-        if (font.Texture is Texture2D existing) return existing;
+        if (font.Texture is Texture made) return made.Gpu();
         int x = 1, y = 1, rowHeight = 0;
         foreach (var g in font.AllGlyphs())
         {
@@ -141,23 +142,72 @@ internal static class UIDraw
                     int o = ((g.AtlasY + gy) * FONT_ATLAS_WIDTH + g.AtlasX + gx) * 4;
                     pixels[o] = pixels[o + 1] = pixels[o + 2] = pixels[o + 3] = 255;
                 }
-        Texture2D tex;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = FONT_ATLAS_WIDTH, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.SetTextureFilter(tex, TextureFilter.Point);
-        font.Texture = tex;
-        return tex;
+        var texture = new Texture(FONT_ATLAS_WIDTH, height, pixels);
+        font.Texture = texture;
+        return texture.Gpu();
     }
 
-    /// <summary>Forgets uploaded textures (the window closed; a new window needs new ones).</summary>
-    public static void ForgetTextures(PixelFont font)
+    // ---- sprites --------------------------------------------------------------------
+
+    /// <summary>Draws a sprite (or the part of it given as fractions of its size) stretched over a window rectangle.</summary>
+    public static void Sprite(Sprite sprite, in UIRect screen, Color color, float alpha, float u0 = 0, float v0 = 0, float u1 = 1, float v1 = 1)
     {
-        if (font.Texture is Texture2D t && Raylib.IsWindowReady()) Raylib.UnloadTexture(t);
-        font.Texture = null;
+        var r = screen.Snapped();
+        if (r.Width <= 0 || r.Height <= 0) return;
+        if (!AtlasTexture(out var tex)) return;
+        var reg = sprite.Region;
+        var src = new Rectangle(reg.X + reg.Width * u0, reg.Y + reg.Height * v0, reg.Width * (u1 - u0), reg.Height * (v1 - v0));
+        Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Tint(color, alpha));
     }
 
-    public static Raylib_cs.Color ToRaylib(Color c) => c.ToRaylib();
+    /// <summary>A pie of a sprite, as <see cref="FillRadial"/> for colours.</summary>
+    public static void SpriteRadial(Sprite sprite, in UIRect screen, float amount, bool clockwise, Color color, float alpha)
+    {
+        var r = screen.Snapped();
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (r.Width <= 0 || r.Height <= 0 || amount <= 0f) return;
+        if (!AtlasTexture(out var tex)) return;
+        var reg = sprite.Region;
+        var c = Tint(color, alpha);
+        const int STEPS = 48;
+        int steps = Math.Max(1, (int)MathF.Ceiling(STEPS * amount));
+        var centre = r.Center;
+        Vector2 prev = RadialPoint(r, 0f, clockwise);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = RadialPoint(r, amount * i / steps, clockwise);
+            Vertex(centre, r, reg, tex);
+            Vertex(prev, r, reg, tex);
+            Vertex(next, r, reg, tex);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector2 p, in UIRect r, AtlasRegion reg, Texture2D tex)
+    {
+        float u = (reg.X + (p.X - r.X) / r.Width * reg.Width) / tex.Width;
+        float v = (reg.Y + (p.Y - r.Y) / r.Height * reg.Height) / tex.Height;
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static bool AtlasTexture(out Texture2D tex)
+    {
+        tex = default;
+        if (!GraphicsDevice.IsAvailable) return false;
+        SpriteAtlas.EnsureBuilt();
+        if (SpriteAtlas.AtlasTexture is not { } t) return false;
+        tex = t.Gpu();
+        return tex.Id != 0;
+    }
+
 }

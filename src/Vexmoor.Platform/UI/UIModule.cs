@@ -23,8 +23,6 @@ public static class UIModule
         RenderStages.AddOverlay(OVERLAY_ORDER, underScreenPass: false, f => DrawCanvases(f, under: false));
     }
 
-    public static void Shutdown() => UIDraw.ForgetTextures(PixelFont.Default);
-
     private static void DrawCanvases(FrameInfo f, bool under)
     {
         var size = new System.Numerics.Vector2(f.WindowWidth, f.WindowHeight);

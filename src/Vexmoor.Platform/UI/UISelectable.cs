@@ -148,17 +148,28 @@ public abstract class UISelectable : UIElement
         if (selected) OnSelected.Raise(); else OnDeselected.Raise();
     }
 
-    /// <summary>The neighbour in a direction: the explicit one, else the nearest usable control that way on the same canvas.</summary>
+    private UISelectable? ExplicitNeighbour(MoveDirection direction) => direction switch
+    {
+        MoveDirection.Left => NavLeft,
+        MoveDirection.Right => NavRight,
+        MoveDirection.Up => NavUp,
+        _ => NavDown,
+    };
+
+    /// <summary>The neighbour in a direction: the explicit one (stepping over disabled ones), else the nearest usable control that way on the same canvas.</summary>
     public UISelectable? FindNeighbour(MoveDirection direction)
     {
-        var explicitOne = direction switch
+        var explicitOne = ExplicitNeighbour(direction);
+        if (explicitOne != null)
         {
-            MoveDirection.Left => NavLeft,
-            MoveDirection.Right => NavRight,
-            MoveDirection.Up => NavUp,
-            _ => NavDown,
-        };
-        if (explicitOne != null) return explicitOne.IsUsable ? explicitOne : null;
+            // A disabled or hidden neighbour is stepped over to its own neighbour that way.
+            for (int hop = 0; hop < 16 && explicitOne != null; hop++)
+            {
+                if (explicitOne.IsUsable && explicitOne.Navigable) return explicitOne;
+                explicitOne = explicitOne.ExplicitNeighbour(direction);
+            }
+            return null;
+        }
         if (!AutomaticNavigation) return null;
         var dir = direction switch
         {

@@ -72,6 +72,22 @@ public class NavigationTests : UITestBase
     }
 
     [Fact]
+    public void ADisabledExplicitNeighbourIsSteppedOver()
+    {
+        var (a, b, c, d) = Grid();
+        a.NavDown = c;
+        c.NavDown = d; // a chain down: a → c → d
+        c.Interactable = false;
+        a.Select();
+        Key("DownArrow");
+        Assert.Same(d, UIEventSystem.Selected);
+        d.NavDown = b;
+        b.SceneObject.SetActive(false);
+        Key("DownArrow"); // the only one below is hidden: stay
+        Assert.Same(d, UIEventSystem.Selected);
+    }
+
+    [Fact]
     public void SubmitClicksTheSelectedButtonAndCancelIsAnnounced()
     {
         var (a, _, _, _) = Grid();

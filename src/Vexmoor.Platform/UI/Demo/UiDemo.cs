@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
@@ -7,9 +8,10 @@ namespace Vexmoor.Platform.UI.Demo;
 
 /// <summary>
 /// A scene made in code that shows the UI toolkit: buttons (one disabled) that keys, gamepad,
-/// mouse and touch can work, a volume slider, a text field, touch buttons that report press and
-/// release per finger, bars filled three ways, a fading notice, and a text in the accented
-/// letters of several languages. Run it with <c>--scene UiDemo</c>.
+/// mouse and touch can work, a slider that sets the music volume of a looping tune, a text
+/// field, touch buttons that report press and release per finger, bars filled three ways, a
+/// fading notice, a text in the accented letters of several languages, and a sound on every
+/// click. Run it with <c>--scene UiDemo</c>.
 /// </summary>
 public static class UiDemo
 {
@@ -119,11 +121,13 @@ public static class UiDemo
         noticeText.Color = Gold;
         Tweens.Fade(notice, 0.15f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
+        state.StartAudio();
         play.OnClick.Subscribe(state, () => state.Count(1));
         options.OnClick.Subscribe(state, () => { locked.Interactable = !locked.Interactable; state.Count(1); });
         locked.OnClick.Subscribe(state, () => state.Count(10));
         reset.OnClick.Subscribe(state, () => state.Count(-state.ClickCount));
         slider.OnValueChanged.Subscribe(state, v => state.SetVolume(v));
+        state.SetVolume(slider.Value);
         field.OnSubmit.Subscribe(state, name => state.Greet(name));
 
         play.NavDown = locked; options.NavDown = reset;
@@ -149,34 +153,73 @@ public static class UiDemo
         b.Color = Color.FromBytes(0x2e, 0x5a, 0x4f);
         b.OutlineColor = Color.FromBytes(0x5b, 0xd1, 0x8b);
         b.OnPress.Subscribe(state, state.RefreshTouch);
+        b.OnPress.Subscribe(state, () => state.Sound(UiDemoState.PRESS_SOUND));
         b.OnRelease.Subscribe(state, state.RefreshTouch);
         return b;
     }
 }
 
-/// <summary>The demo's run-time state: counters and the texts that show them.</summary>
+/// <summary>The demo's run-time state: counters, the texts that show them, and its sounds.</summary>
 public sealed class UiDemoState : Component
 {
+    public const string SONG = "Demo";
+    public const string CLICK_SOUND = "MenuCheck";
+    public const string PRESS_SOUND = "WizardJump";
+    public const string SUBMIT_SOUND = "SecretFound";
+
+    private AudioSource _music = null!;
+    private AudioSource _effects = null!;
+
     public UIText Clicks = null!, Volume = null!, Greeting = null!, TouchState = null!;
     public UIImage BarH = null!, BarV = null!, Dial = null!;
     public UIButton Left = null!, Right = null!, Jump = null!;
     public int ClickCount;
-    /// <summary>Where the music volume goes until the mixer exists: shown as a percentage.</summary>
+    /// <summary>The music volume the slider set, 0..1.</summary>
     public float MusicVolume = 0.8f;
+
+    /// <summary>The tune loops through the Music group; effects go through the SFX group.</summary>
+    public void StartAudio()
+    {
+        _music = SceneObject.AddComponent<AudioSource>();
+        _music.OutputGroup = AudioMixer.Main.Music;
+        _music.Loop = true;
+        _music.Clip = MusicLibrary.Get(SONG);
+        if (_music.Clip != null) _music.Play();
+        _effects = SceneObject.AddComponent<AudioSource>();
+        _effects.OutputGroup = AudioMixer.Main.SFX;
+    }
+
+    public void Sound(string name)
+    {
+        if (SoundLibrary.TryGet(name, out var clip)) _effects.PlayOneShot(clip);
+    }
 
     public void Count(int by)
     {
+        Sound(CLICK_SOUND);
         ClickCount += by;
         Clicks.Text = $"Clicks: {ClickCount}";
     }
 
+    /// <summary>The slider's 0..1 is a linear volume; the mixer takes decibels (0 → its floor, never −∞).</summary>
     public void SetVolume(float v)
     {
         MusicVolume = v;
+        AudioMixer.Main.SetFloat(AudioMixer.MUSIC_VOLUME, Decibels.FromLinear(v));
         Volume.Text = $"{(int)MathF.Round(v * 100)}%";
     }
 
-    public void Greet(string name) => Greeting.Text = name.Length == 0 ? "Nobody there?" : $"Hello, {name}!";
+    public void Greet(string name)
+    {
+        Sound(SUBMIT_SOUND);
+        Greeting.Text = name.Length == 0 ? "Nobody there?" : $"Hello, {name}!";
+    }
+
+    protected internal override void OnDestroy()
+    {
+        // The mixer outlives the scene: leave the music volume as the game expects it.
+        AudioMixer.Main.ClearFloat(AudioMixer.MUSIC_VOLUME);
+    }
 
     public void RefreshTouch()
     {
