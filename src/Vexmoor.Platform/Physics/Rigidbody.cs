@@ -38,6 +38,7 @@ public sealed class Rigidbody : Component
     private float _appliedMass;
     private RigidbodyConstraints _appliedConstraints;
     private bool _massDirty;
+    private float _inertiaPerMass;
     private bool _hasMoveTarget, _hasRotationTarget;
     private Vector2 _moveTarget;
     private float _rotationTarget;
@@ -210,6 +211,7 @@ public sealed class Rigidbody : Component
     {
         _body = null;
         _listIndex = -1;
+        _inertiaPerMass = 0f;
         _hasMoveTarget = _hasRotationTarget = false;
         PhysicsWorld.EnsureInstalled();
         EnsureBody();
@@ -251,10 +253,9 @@ public sealed class Rigidbody : Component
         }
         if (_appliedConstraints != Constraints)
         {
-            bool rotationWasFrozen = _appliedConstraints >= 0 && (_appliedConstraints & RigidbodyConstraints.FreezeRotation) != 0;
             _appliedConstraints = Constraints;
             bool freezeRotation = (Constraints & RigidbodyConstraints.FreezeRotation) != 0;
-            if (b.FixedRotation != freezeRotation || rotationWasFrozen != freezeRotation)
+            if (b.FixedRotation != freezeRotation)
             {
                 b.FixedRotation = freezeRotation;
                 _massDirty = true;
@@ -281,7 +282,11 @@ public sealed class Rigidbody : Component
         float shapeMass = b.Mass, shapeInertia = b.Inertia;
         float mass = Mass > 0f ? Mass : 1f;
         b.Mass = mass;
-        if (!b.FixedRotation && shapeInertia > 0f && shapeMass > 0f) b.Inertia = shapeInertia * mass / shapeMass;
+        if (b.FixedRotation) return;
+        if (shapeInertia > 0f && shapeMass > 0f) _inertiaPerMass = shapeInertia / shapeMass;
+        // A body whose colliders were all switched off (a platform falling away) still turns like
+        // the shape it had, rather than not at all.
+        if (_inertiaPerMass > 0f) b.Inertia = _inertiaPerMass * mass;
     }
 
     internal void RecomputeThickness()
