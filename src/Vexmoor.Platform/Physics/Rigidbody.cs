@@ -65,31 +65,25 @@ public sealed class Rigidbody : Component
     public bool FreezeRotation
     {
         get => (Constraints & RigidbodyConstraints.FreezeRotation) != 0;
-        set
-        {
-            Constraints = value ? Constraints | RigidbodyConstraints.FreezeRotation : Constraints & ~RigidbodyConstraints.FreezeRotation;
-            ApplySettings();
-        }
+        set => SetConstraint(RigidbodyConstraints.FreezeRotation, value);
     }
 
     public bool FreezePositionX
     {
         get => (Constraints & RigidbodyConstraints.FreezePositionX) != 0;
-        set
-        {
-            Constraints = value ? Constraints | RigidbodyConstraints.FreezePositionX : Constraints & ~RigidbodyConstraints.FreezePositionX;
-            ApplySettings();
-        }
+        set => SetConstraint(RigidbodyConstraints.FreezePositionX, value);
     }
 
     public bool FreezePositionY
     {
         get => (Constraints & RigidbodyConstraints.FreezePositionY) != 0;
-        set
-        {
-            Constraints = value ? Constraints | RigidbodyConstraints.FreezePositionY : Constraints & ~RigidbodyConstraints.FreezePositionY;
-            ApplySettings();
-        }
+        set => SetConstraint(RigidbodyConstraints.FreezePositionY, value);
+    }
+
+    private void SetConstraint(RigidbodyConstraints flag, bool on)
+    {
+        Constraints = on ? Constraints | flag : Constraints & ~flag;
+        ApplySettings();
     }
 
     /// <summary>Units per second. Static bodies have none.</summary>

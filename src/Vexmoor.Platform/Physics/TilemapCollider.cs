@@ -89,12 +89,7 @@ public sealed class TilemapCollider : Collider
     internal override void BuildShapes(ShapeBuilder builder)
     {
         _areaShapes.Clear();
-        foreach (var outline in _outlines)
-        {
-            var pts = new Vector2[outline.Length];
-            for (int i = 0; i < outline.Length; i++) pts[i] = outline[i] + Offset;
-            builder.AddChain(pts, loop: true);
-        }
+        foreach (var outline in _outlines) builder.AddChain(ShapeBuilder.Shifted(outline, Offset), loop: true);
         foreach (var r in _rects)
             _areaShapes.Add(builder.MakeQueryBox(Offset + new Vector2(r.Column + r.Columns * 0.5f, -r.Row - r.Rows * 0.5f), new Vector2(r.Columns, r.Rows)));
     }
