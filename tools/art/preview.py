@@ -310,9 +310,22 @@ def render_mock(sheet, bg, scale, out, props=None):
             f = pf.get(name)
             if f:
                 c.blit(f, props.palette, x, y + 16 - f[2] + 16, False)
+    for sheet_name, frame_name, over_name, fx, fy in actors:
+        sh = SHEETS[sheet_name]
+        f = next(f for f in sh.frames if f[0] == frame_name)
+        ox, oy = int(fx - f[4][0]), int(fy - f[4][1])
+        c.blit(f, sh.palette, ox, oy, False)
+        if over_name:
+            o = SHEETS[over_name]
+            g = next(g for g in o.frames if g[0] == frame_name)
+            c.blit(g, o.palette, ox, oy, False)
     w, h, px = c.scaled(scale)
     write_png(out, w, h, px)
     return out
+
+
+SHEETS = {}
+actors = []
 
 
 def main(argv):
@@ -349,6 +362,13 @@ def main(argv):
             lineup_frame = argv[i + 1]; i += 2
         elif a == '--overlay':
             overlay = argv[i + 1]; i += 2
+        elif a == '--actor':
+            # SHEET:FRAME[+OVERLAY]@X,Y  (feet position in mock pixels)
+            spec, _, pos = argv[i + 1].partition('@')
+            body, _, ov = spec.partition('+')
+            sn, fn = body.split(':')
+            x, y = pos.split(',')
+            actors.append((sn, fn, ov or None, float(x), float(y))); i += 2
         elif a == '--mock':
             mock = argv[i + 1]; i += 2
         elif a == '--nomarks':
@@ -360,6 +380,7 @@ def main(argv):
         files = sorted(os.path.join(root, f) for f in os.listdir(root) if f.endswith('.txt'))
     try:
         sheets, order = parse_files(files)
+        SHEETS.update(sheets)
     except ArtError as e:
         print(e, file=sys.stderr)
         return 1

@@ -15,6 +15,7 @@ public sealed class AudioClip
 
     private float[]? _data;
     private readonly Func<float[]>? _render;
+    private Task<float[]>? _rendering;
     internal int _activeVoices;
     internal long _lastUsedStamp;
 
@@ -75,14 +76,30 @@ public sealed class AudioClip
     public static AudioClip CreateDeferred(string name, int samples, int frequency, int loopStart, Func<float[]> render) =>
         new(name, null, samples, frequency, loopStart, render ?? throw new ArgumentNullException(nameof(render)));
 
-    /// <summary>Makes sure the samples are in memory; false (and a logged error) if rendering failed.</summary>
+    /// <summary>
+    /// Starts rendering a deferred clip on a worker thread, so that a later Play finds it ready instead
+    /// of rendering it on the spot (a song asked for when a fade-out begins is ready when it ends).
+    /// </summary>
+    public void PrepareAudioData()
+    {
+        if (_data != null || _rendering != null || _render == null) return;
+        var render = _render;
+        _rendering = Task.Run(render);
+    }
+
+    /// <summary>True while a render started by <see cref="PrepareAudioData"/> has not been taken up yet.</summary>
+    public bool IsPreparing => _rendering != null;
+
+    /// <summary>Makes sure the samples are in memory (waiting for a prepared render); a failed render is logged and plays as silence.</summary>
     public bool LoadAudioData()
     {
         if (_data != null) return true;
         float[] data;
         try
         {
-            data = _render!();
+            var pending = _rendering;
+            _rendering = null;
+            data = pending != null ? pending.GetAwaiter().GetResult() : _render!();
             if (data.Length != Samples)
                 throw new InvalidOperationException($"renderer made {data.Length} samples, expected {Samples}");
         }
@@ -99,7 +116,7 @@ public sealed class AudioClip
     /// <summary>Releases the samples of a deferred clip that is not playing; they are rendered again when needed.</summary>
     public bool UnloadAudioData()
     {
-        if (_render == null || _data == null || _activeVoices > 0) return false;
+        if (_render == null || _data == null || _activeVoices > 0 || _rendering != null) return false;
         _data = null;
         return true;
     }

@@ -127,16 +127,16 @@ public sealed class AudioMixer
 
     internal void Add(AudioSource source)
     {
-        if (source._mixerIndex >= 0) return;
-        source._mixerIndex = _playing.Count;
-        source._mixer = this;
+        if (source.MixerIndex >= 0) return;
+        source.MixerIndex = _playing.Count;
+        source.Mixer = this;
         _playing.Add(source);
     }
 
     internal void Remove(AudioSource source)
     {
-        if (source._mixer != this || source._mixerIndex < 0) return;
-        RemoveAt(source._mixerIndex);
+        if (source.Mixer != this || source.MixerIndex < 0) return;
+        RemoveAt(source.MixerIndex);
     }
 
     private void RemoveAt(int index)
@@ -146,11 +146,11 @@ public sealed class AudioMixer
         if (index != last)
         {
             _playing[index] = _playing[last];
-            _playing[index]._mixerIndex = index;
+            _playing[index].MixerIndex = index;
         }
         _playing.RemoveAt(last);
-        source._mixerIndex = -1;
-        source._mixer = null;
+        source.MixerIndex = -1;
+        source.Mixer = null;
     }
 
     /// <summary>Silences every source and puts every parameter back to 0 dB (a fresh run).</summary>

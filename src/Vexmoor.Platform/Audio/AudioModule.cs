@@ -22,6 +22,8 @@ public static class AudioModule
             return;
         }
         AudioOutput.EnsureClock();
+        SoundLibrary.Preload();
+        MusicLibrary.Preload();
         if (context.Kind == HostKind.Window && !context.Muted) AudioOutput.OpenDevice();
         else if (context.Kind == HostKind.Window) Log.Info("Sound is muted (--mute).");
     }

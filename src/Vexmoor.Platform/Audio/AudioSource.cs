@@ -29,15 +29,21 @@ public class AudioSource : Component
     private float _pitch = 1f;
     private AudioMixerGroup? _outputGroup;
 
-    private bool _mainActive;
-    private bool _paused;
-    private Voice _main;
-    private double _startPosition; // where the next Play starts when Time was set while stopped
-    private Voice[] _oneShots = new Voice[4];
-    private int _oneShotCount;
+    // Playback state lives in its own object behind a readonly field: copying a source (a template's
+    // instance, a pool spawned from a prototype) copies what was authored, never what is playing.
+    private sealed class Playback
+    {
+        public bool MainActive;
+        public bool Paused;
+        public Voice Main;
+        public double StartPosition; // where the next Play starts when Time was set while stopped
+        public Voice[] OneShots = new Voice[4];
+        public int OneShotCount;
+        public AudioMixer? Mixer;
+        public int MixerIndex = -1;
+    }
 
-    internal AudioMixer? _mixer;
-    internal int _mixerIndex = -1;
+    private readonly Playback _p = new();
 
     // ---- authored values ----------------------------------------------------------
 
@@ -57,9 +63,9 @@ public class AudioSource : Component
         set
         {
             if (ReferenceEquals(_clip, value)) return;
-            if (_mainActive) StopMain();
+            if (_p.MainActive) StopMain();
             _clip = value;
-            _startPosition = 0;
+            _p.StartPosition = 0;
         }
     }
 
@@ -85,9 +91,9 @@ public class AudioSource : Component
         {
             var oldMixer = MixerOf(_outputGroup);
             _outputGroup = value;
-            if (_mixer != null && !ReferenceEquals(oldMixer, MixerOf(value)))
+            if (_p.Mixer != null && !ReferenceEquals(oldMixer, MixerOf(value)))
             {
-                _mixer.Remove(this);
+                _p.Mixer.Remove(this);
                 MixerOf(value).Add(this);
             }
         }
@@ -96,28 +102,28 @@ public class AudioSource : Component
     // ---- state ----------------------------------------------------------------------
 
     /// <summary>True while the clip or a one-shot is sounding (false when paused or stopped).</summary>
-    public bool IsPlaying => !_paused && (_mainActive || _oneShotCount > 0);
+    public bool IsPlaying => !_p.Paused && (_p.MainActive || _p.OneShotCount > 0);
 
     /// <summary>True between Pause and UnPause (or Play/Stop).</summary>
-    public bool IsPaused => _paused;
+    public bool IsPaused => _p.Paused;
 
     /// <summary>Playback position of the clip in seconds; setting it seeks (or sets where Play starts).</summary>
     public float Time
     {
-        get => _clip == null ? 0f : (float)((_mainActive ? _main.Position : _startPosition) / _clip.Frequency);
+        get => _clip == null ? 0f : (float)((_p.MainActive ? _p.Main.Position : _p.StartPosition) / _clip.Frequency);
         set
         {
             if (_clip == null || float.IsNaN(value)) return;
             double samples = Math.Clamp((double)value * _clip.Frequency, 0, Math.Max(0, _clip.Samples - 1));
-            if (_mainActive) _main.Position = samples;
-            else _startPosition = samples;
+            if (_p.MainActive) _p.Main.Position = samples;
+            else _p.StartPosition = samples;
         }
     }
 
     /// <summary>Playback position in samples of the clip.</summary>
     public int TimeSamples
     {
-        get => (int)(_mainActive ? _main.Position : _startPosition);
+        get => (int)(_p.MainActive ? _p.Main.Position : _p.StartPosition);
         set { if (_clip != null) Time = value / (float)_clip.Frequency; }
     }
 
@@ -132,14 +138,14 @@ public class AudioSource : Component
             Log.Warning($"AudioSource on '{Name}' has no clip to play");
             return;
         }
-        if (_mainActive) StopMain();
+        if (_p.MainActive) StopMain();
         _clip.LoadAudioData();
-        _main = new Voice { Clip = _clip, Position = _startPosition, VolumeScale = 1f, LastGain = -1f };
-        _startPosition = 0;
-        _mainActive = true;
+        _p.Main = new Voice { Clip = _clip, Position = _p.StartPosition, VolumeScale = 1f, LastGain = -1f };
+        _p.StartPosition = 0;
+        _p.MainActive = true;
         _clip._activeVoices++;
         _clip._lastUsedStamp = ++s_useStamp;
-        _paused = false;
+        _p.Paused = false;
         Join();
     }
 
@@ -152,12 +158,12 @@ public class AudioSource : Component
             Log.Warning($"PlayOneShot on '{Name}' was called without a clip");
             return;
         }
-        if (_oneShotCount == MAX_ONE_SHOTS) return; // a burst this dense is inaudible anyway; never cut what plays
-        if (_oneShotCount == _oneShots.Length) Array.Resize(ref _oneShots, _oneShots.Length * 2);
+        if (_p.OneShotCount == MAX_ONE_SHOTS) return; // a burst this dense is inaudible anyway; never cut what plays
+        if (_p.OneShotCount == _p.OneShots.Length) Array.Resize(ref _p.OneShots, _p.OneShots.Length * 2);
         clip.LoadAudioData();
         clip._activeVoices++;
         clip._lastUsedStamp = ++s_useStamp;
-        _oneShots[_oneShotCount++] = new Voice
+        _p.OneShots[_p.OneShotCount++] = new Voice
         {
             Clip = clip,
             Position = 0,
@@ -171,22 +177,22 @@ public class AudioSource : Component
     public void Stop()
     {
         StopAll();
-        _startPosition = 0;
+        _p.StartPosition = 0;
     }
 
     /// <summary>Holds the clip and one-shots where they are.</summary>
     public void Pause()
     {
-        if (_paused || !(_mainActive || _oneShotCount > 0)) return;
-        _paused = true;
-        _mixer?.Remove(this);
+        if (_p.Paused || !(_p.MainActive || _p.OneShotCount > 0)) return;
+        _p.Paused = true;
+        _p.Mixer?.Remove(this);
     }
 
     /// <summary>Goes on from where Pause held.</summary>
     public void UnPause()
     {
-        if (!_paused) return;
-        _paused = false;
+        if (!_p.Paused) return;
+        _p.Paused = false;
         Join();
     }
 
@@ -214,29 +220,41 @@ public class AudioSource : Component
 
     private void Join()
     {
-        if (_paused) return;
+        if (_p.Paused) return;
         AudioOutput.EnsureClock();
         MixerOf(_outputGroup).Add(this);
     }
 
+    internal int MixerIndex
+    {
+        get => _p.MixerIndex;
+        set => _p.MixerIndex = value;
+    }
+
+    internal AudioMixer? Mixer
+    {
+        get => _p.Mixer;
+        set => _p.Mixer = value;
+    }
+
     internal void StopAll()
     {
-        _mixer?.Remove(this);
-        if (_mainActive) StopMain();
-        for (int i = 0; i < _oneShotCount; i++)
+        _p.Mixer?.Remove(this);
+        if (_p.MainActive) StopMain();
+        for (int i = 0; i < _p.OneShotCount; i++)
         {
-            _oneShots[i].Clip._activeVoices--;
-            _oneShots[i] = default;
+            _p.OneShots[i].Clip._activeVoices--;
+            _p.OneShots[i] = default;
         }
-        _oneShotCount = 0;
-        _paused = false;
+        _p.OneShotCount = 0;
+        _p.Paused = false;
     }
 
     private void StopMain()
     {
-        _mainActive = false;
-        _main.Clip._activeVoices--;
-        _main = default;
+        _p.MainActive = false;
+        _p.Main.Clip._activeVoices--;
+        _p.Main = default;
     }
 
     private float TargetGain(float volumeScale, float groupGain) => Mute ? 0f : _volume * volumeScale * groupGain;
@@ -245,44 +263,44 @@ public class AudioSource : Component
     internal bool MixVoices(Span<float> output, float groupGain)
     {
         double step = _pitch;
-        if (_mainActive)
+        if (_p.MainActive)
         {
             float target = TargetGain(1f, groupGain);
-            if (!MixVoice(ref _main, output, step * _main.Clip.Frequency / AudioMixer.SAMPLE_RATE, target, Loop)) StopMain();
+            if (!MixVoice(ref _p.Main, output, step * _p.Main.Clip.Frequency / AudioMixer.SAMPLE_RATE, target, Loop)) StopMain();
         }
-        for (int i = _oneShotCount - 1; i >= 0; i--)
+        for (int i = _p.OneShotCount - 1; i >= 0; i--)
         {
-            ref var v = ref _oneShots[i];
+            ref var v = ref _p.OneShots[i];
             float target = TargetGain(v.VolumeScale, groupGain);
             if (!MixVoice(ref v, output, step * v.Clip.Frequency / AudioMixer.SAMPLE_RATE, target, false)) RemoveOneShot(i);
         }
-        return _mainActive || _oneShotCount > 0;
+        return _p.MainActive || _p.OneShotCount > 0;
     }
 
     /// <summary>Moves this source's voices on by <paramref name="count"/> samples without sound.</summary>
     internal bool AdvanceVoices(int count, float groupGain)
     {
         double step = _pitch;
-        if (_mainActive)
+        if (_p.MainActive)
         {
-            _main.LastGain = TargetGain(1f, groupGain);
-            if (!AdvanceVoice(ref _main, count * step * _main.Clip.Frequency / AudioMixer.SAMPLE_RATE, Loop)) StopMain();
+            _p.Main.LastGain = TargetGain(1f, groupGain);
+            if (!AdvanceVoice(ref _p.Main, count * step * _p.Main.Clip.Frequency / AudioMixer.SAMPLE_RATE, Loop)) StopMain();
         }
-        for (int i = _oneShotCount - 1; i >= 0; i--)
+        for (int i = _p.OneShotCount - 1; i >= 0; i--)
         {
-            ref var v = ref _oneShots[i];
+            ref var v = ref _p.OneShots[i];
             v.LastGain = TargetGain(v.VolumeScale, groupGain);
             if (!AdvanceVoice(ref v, count * step * v.Clip.Frequency / AudioMixer.SAMPLE_RATE, false)) RemoveOneShot(i);
         }
-        return _mainActive || _oneShotCount > 0;
+        return _p.MainActive || _p.OneShotCount > 0;
     }
 
     private void RemoveOneShot(int index)
     {
-        _oneShots[index].Clip._activeVoices--;
-        _oneShotCount--;
-        _oneShots[index] = _oneShots[_oneShotCount];
-        _oneShots[_oneShotCount] = default;
+        _p.OneShots[index].Clip._activeVoices--;
+        _p.OneShotCount--;
+        _p.OneShots[index] = _p.OneShots[_p.OneShotCount];
+        _p.OneShots[_p.OneShotCount] = default;
     }
 
     /// <summary>Mixes one voice with linear interpolation between samples; false when it has ended.</summary>

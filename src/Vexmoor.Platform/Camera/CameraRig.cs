@@ -10,7 +10,10 @@ public sealed class CameraTarget
     internal CameraTarget(Transform transform) => Transform = transform;
 
     public Transform Transform { get; }
-    /// <summary>Weight of the target in the camera's horizontal position (0 = ignored).</summary>
+    /// <summary>
+    /// Weight of the target in the camera's horizontal position (0 = ignored). Targets share the
+    /// view by weight; below a total of 1 the camera only goes part of the way each frame.
+    /// </summary>
     public float HorizontalInfluence = 1f;
     public float VerticalInfluence = 1f;
     /// <summary>Added to the target's position, in units.</summary>
@@ -120,10 +123,15 @@ public sealed class CameraRig : Component
             sx += p.X * hx; wx += hx;
             sy += p.Y * hy; wy += hy;
         }
-        var cur = Transform.Position;
-        goal = new Vector2(wx > 0 ? sx / wx + HorizontalOffset : cur.X, wy > 0 ? sy / wy + VerticalOffset : cur.Y);
+        // Influence short of 1 (a target still blending in, or a weak one) leaves the rest of the
+        // weight with where the camera is, so a new target pulls the view over gradually.
+        var cur = Transform.Position - new Vector2(HorizontalOffset, VerticalOffset);
+        goal = new Vector2(Mix(sx, wx, cur.X) + HorizontalOffset, Mix(sy, wy, cur.Y) + VerticalOffset);
         return wx > 0 || wy > 0;
     }
+
+    private static float Mix(float sum, float weight, float current) =>
+        weight >= 1f ? sum / weight : sum + current * (1f - weight);
 
     internal void Tick(float dt)
     {

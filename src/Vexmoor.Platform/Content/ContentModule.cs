@@ -27,6 +27,7 @@ public static class ContentModule
         {
             _stages = true;
             RenderStages.AddOverlay(OVERLAY_ORDER, false, SceneErrorCardView.Draw);
+            RenderStages.AddOverlay(OVERLAY_ORDER, false, Gallery.Draw);
         }
     }
 }

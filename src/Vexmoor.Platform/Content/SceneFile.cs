@@ -31,6 +31,17 @@ public sealed class PlacedObject
     public List<PlacedObject> Children { get; } = new();
 }
 
+/// <summary>A decoration placed in a scene file: a sprite ("sheet/frame") or a playing frame group ("sheet/anim").</summary>
+public sealed class PlacedSprite
+{
+    public required Token Key { get; init; }
+    public Vector2 Position { get; init; }
+    public int Order { get; init; }
+    public bool FlipX { get; init; }
+    /// <summary>Show the frame even when a frame group has the same name (which otherwise plays).</summary>
+    public bool Still { get; init; }
+}
+
 /// <summary>A light placed in a scene file.</summary>
 public sealed class PlacedLight
 {
@@ -69,6 +80,7 @@ public sealed class SceneFile
     public List<TileLayer> Layers { get; } = new();
     public List<PlacedObject> Objects { get; } = new();
     public List<PlacedLight> Lights { get; } = new();
+    public List<PlacedSprite> Sprites { get; } = new();
     /// <summary>A fixed camera: its view centre in tiles and its zoom; null when the game brings its own.</summary>
     public (Vector2 Center, int Zoom, int Line)? Camera { get; internal set; }
 }

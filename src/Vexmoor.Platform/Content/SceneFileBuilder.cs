@@ -14,6 +14,9 @@ public static class SceneFileBuilder
     /// <summary>Where the loader finds tilesets and checks sprites; tests pass their own.</summary>
     public sealed record Context(Func<string, Tileset?> FindTileset, Func<string, bool> SpriteExists)
     {
+        /// <summary>True for a frame group "sheet/anim" that decorations may play.</summary>
+        public Func<string, bool> AnimExists { get; init; } = static key => Graphics.AnimationClip.TryGet(key, out _);
+
         /// <summary>Explains why a tileset is missing (its file has errors), or null.</summary>
         public Func<string, string?>? WhyTilesetMissing { get; init; }
     }
@@ -44,6 +47,9 @@ public static class SceneFileBuilder
             if (def.Sprite != null && !context.SpriteExists(def.Sprite))
                 errors.Add(def.Line, def.SpriteColumn, $"no sprite '{def.Sprite}' in the art");
         var tiles = legendKnown ? SceneTiles.Resolve(file, tileset) : null;
+        foreach (var sprite in file.Sprites)
+            if (sprite.Still ? !context.SpriteExists(sprite.Key.Text) : !context.SpriteExists(sprite.Key.Text) && !context.AnimExists(sprite.Key.Text))
+                errors.Add(sprite.Key, sprite.Still ? $"no sprite '{sprite.Key.Text}' in the art" : $"no sprite or anim '{sprite.Key.Text}' in the art");
         CheckTemplates(file.Objects, errors);
         if (errors.Any || tiles == null) return false;
 
@@ -57,6 +63,7 @@ public static class SceneFileBuilder
         }
 
         SceneTileBuilder.Build(tiles, tileset?.Name ?? "");
+        foreach (var sprite in file.Sprites) SceneTileBuilder.AddSprite(sprite);
         foreach (var light in file.Lights) SceneTileBuilder.AddLight(light);
         if (file.Darkness is { } darkness) SceneTileBuilder.SetDarkness(darkness);
         if (file.Camera is { } cam) SceneTileBuilder.AddCamera(cam.Center, cam.Zoom);

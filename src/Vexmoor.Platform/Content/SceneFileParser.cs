@@ -28,7 +28,7 @@ namespace Vexmoor.Platform.Content;
 public static class SceneFileParser
 {
     private static readonly HashSet<string> KEYWORDS = new(StringComparer.Ordinal)
-        { "tileset", "darkness", "value", "legend", "layer", "object", "light", "camera", "end" };
+        { "tileset", "darkness", "value", "legend", "layer", "object", "light", "camera", "sprite", "end" };
 
     public static SceneFile Parse(string sceneName, string file, string text) => new Reader(sceneName, file, text).Run();
 
@@ -61,10 +61,11 @@ public static class SceneFileParser
                         break;
                     case "light": LightLine(t, line); break;
                     case "camera": CameraLine(t, line); break;
+                    case "sprite": SpriteLine(t, line); break;
                     case "end": Errors.Add(t[0], "'end' without a block to close"); break;
                     case "}": Errors.Add(t[0], "'}' without an object block to close"); break;
                     default:
-                        Errors.Add(t[0], $"unknown keyword '{t[0].Text}' (expected tileset, darkness, value, legend, layer, object, light or camera)");
+                        Errors.Add(t[0], $"unknown keyword '{t[0].Text}' (expected tileset, darkness, value, legend, layer, object, sprite, light or camera)");
                         break;
                 }
             }
@@ -264,6 +265,28 @@ public static class SceneFileParser
                 else falloff = f;
             }
             _scene.Lights.Add(new PlacedLight { Line = t[0].Line, Position = new Vector2(x, y), Radius = radius, Color = color, Falloff = falloff });
+        }
+
+        private void SpriteLine(List<Token> t, string line)
+        {
+            const string SHAPE = "a sprite line is 'sprite <sheet/frame | sheet/anim> <x> <y> [order <n>] [flip] [still]'";
+            if (t.Count < 4) { Errors.Add(t[0].Line, EndColumn(line), SHAPE); return; }
+            if (!t[1].Text.Contains('/')) { Errors.Add(t[1], $"'{t[1].Text}' needs its sheet, like 'props_w1/{t[1].Text}'"); return; }
+            if (!ContentText.TryParseFloat(t[2].Text, out float x)) { Errors.Add(t[2], $"'{t[2].Text}' is not a number (x in tiles)"); return; }
+            if (!ContentText.TryParseFloat(t[3].Text, out float y)) { Errors.Add(t[3], $"'{t[3].Text}' is not a number (y in tiles)"); return; }
+            int order = 0;
+            bool flip = false, still = false;
+            for (int k = 4; k < t.Count; k++)
+            {
+                if (t[k].Text == "flip") { flip = true; continue; }
+                if (t[k].Text == "still") { still = true; continue; }
+                if (t[k].Text != "order") { Errors.Add(t[k], $"unexpected '{t[k].Text}' ({SHAPE})"); return; }
+                if (k + 1 >= t.Count) { Errors.Add(t[0].Line, EndColumn(line), "'order' needs a whole number"); return; }
+                if (!int.TryParse(t[k + 1].Text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out order))
+                { Errors.Add(t[k + 1], $"'{t[k + 1].Text}' is not a whole number"); return; }
+                k++;
+            }
+            _scene.Sprites.Add(new PlacedSprite { Key = t[1], Position = new Vector2(x, y), Order = order, FlipX = flip, Still = still });
         }
 
         private void CameraLine(List<Token> t, string line)

@@ -15,6 +15,7 @@ public static class SceneFiles
 
     private static string? _directory;
     private static readonly Dictionary<string, Tileset> _tilesets = new(StringComparer.Ordinal);
+    private static readonly List<Tileset> _tilesetOrder = new();
     private static List<ContentError> _tilesetErrors = new();
     private static bool _registered;
 
@@ -29,6 +30,8 @@ public static class SceneFiles
     public static string? LastFailed { get; private set; }
 
     public static IReadOnlyDictionary<string, Tileset> Tilesets => _tilesets;
+    /// <summary>The tilesets in the order the file lists them.</summary>
+    public static IReadOnlyList<Tileset> TilesetList => _tilesetOrder;
     public static IReadOnlyList<ContentError> TilesetErrors => _tilesetErrors;
 
     /// <summary>Registers the resolver and the error card's history once; reads the tilesets.</summary>
@@ -49,6 +52,7 @@ public static class SceneFiles
     public static void LoadTilesets(Func<string, bool> spriteExists)
     {
         _tilesets.Clear();
+        _tilesetOrder.Clear();
         _tilesetErrors = new List<ContentError>();
         var path = Path.Combine(Directory, TILESETS_FILE);
         if (!File.Exists(path)) return;
@@ -70,6 +74,7 @@ public static class SceneFiles
             return;
         }
         foreach (var t in result.Tilesets) _tilesets[t.Name] = t;
+        _tilesetOrder.AddRange(result.Tilesets);
     }
 
     /// <summary>Names of every scene file, sorted.</summary>
@@ -142,6 +147,7 @@ public static class SceneFiles
     {
         _directory = null;
         _tilesets.Clear();
+        _tilesetOrder.Clear();
         _tilesetErrors = new List<ContentError>();
         LastFailed = null;
         SceneErrorCard.ForgetHistory();

@@ -59,6 +59,31 @@ internal static class SceneTileBuilder
         c.SetTiles(tiles.Width, tiles.Height, (x, y) => cells[y * w + x]);
     }
 
+    public const string DECOR_LAYER = "Decor";
+
+    /// <summary>
+    /// A decoration: a frame group playing, or a sprite. A frame group is often named like its first
+    /// frame (the portal "door_world"), and then it plays unless the line says "still".
+    /// </summary>
+    public static void AddSprite(PlacedSprite placed)
+    {
+        var key = placed.Key.Text;
+        // Named after the frame or anim: a '/' in a name would read as a path to SceneObject.Find.
+        var obj = new SceneObject(key[(key.LastIndexOf('/') + 1)..]);
+        obj.Transform.Position = placed.Position;
+        var r = obj.AddComponent<SpriteRenderer>();
+        r.SortingLayer = SortingLayers.Exists(DECOR_LAYER) ? DECOR_LAYER : SortingLayers.DEFAULT;
+        r.SortingOrder = placed.Order;
+        r.FlipX = placed.FlipX;
+        if (!placed.Still && AnimationClip.TryGet(key, out var clip))
+        {
+            var anim = obj.AddComponent<SimpleFrameAnimator>();
+            anim.Renderer = r;
+            anim.Use(clip);
+        }
+        else if (Sprites.TryGet(key, out var sprite)) r.Sprite = sprite;
+    }
+
     public static void AddLight(PlacedLight light)
     {
         var obj = new SceneObject("Light");

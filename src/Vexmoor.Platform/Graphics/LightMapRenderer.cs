@@ -14,6 +14,10 @@ namespace Vexmoor.Platform.Graphics;
 /// </summary>
 internal static class LightMapRenderer
 {
+    /// <summary>The map stores light at half its value, so it can hold up to twice the art's own brightness.</summary>
+    private const float MAP_SCALE = 0.5f;
+    private const int GL_DST_COLOR = 0x0306, GL_SRC_COLOR = 0x0300, GL_FUNC_ADD = 0x8006;
+
     private static RenderTexture2D _map, _scratch;
     private static int _mapGen, _scratchGen;
     private static Texture? _white;
@@ -36,7 +40,8 @@ internal static class LightMapRenderer
 
         uint saved = Rlgl.GetActiveFramebuffer();
         Raylib.BeginTextureMode(_map);
-        Raylib.ClearBackground(DrawContext.ToRl(lighting.AmbientColor.WithAlpha(1f)));
+        var ambient = lighting.AmbientColor;
+        Raylib.ClearBackground(DrawContext.ToRl(new Color(ambient.R * MAP_SCALE, ambient.G * MAP_SCALE, ambient.B * MAP_SCALE, 1f)));
         var shader = ShaderLibrary.Compile(Shaders.LIGHT_FS);
         foreach (var light in ActiveLights())
         {
@@ -62,8 +67,11 @@ internal static class LightMapRenderer
         Raylib.EndTextureMode();
         RenderTargets.Rebind(saved, w, h);
 
-        // Multiply the map over the picture: unlit parts take the darkness, lit parts keep their colour.
-        Raylib.BeginBlendMode(BlendMode.Multiplied);
+        // Multiply the map over the picture at twice its stored value (dst × src + src × dst): unlit
+        // parts take the darkness, a fully lit part shows the art as drawn, and the heart of a
+        // strong light brightens it up to twice over, so light glows instead of only un-darkening.
+        Rlgl.SetBlendFactors(GL_DST_COLOR, GL_SRC_COLOR, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawTextureRec(_map.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
         Raylib.EndBlendMode();
     }
@@ -83,7 +91,7 @@ internal static class LightMapRenderer
         ShaderLibrary.SetFloat(shader, "_Falloff", light.Falloff);
         var c = ctx.ToScreen(light.Position);
         float r = light.Radius * ctx.PixelsPerUnit;
-        var col = light.Color.WithAlpha(Math.Clamp(strength, 0f, 1f));
+        var col = light.Color.WithAlpha(Math.Clamp(strength, 0f, 1f) * MAP_SCALE);
         Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(c.X - r, c.Y - r, r * 2, r * 2), Vector2.Zero, 0f, DrawContext.ToRl(col));
         Raylib.EndShaderMode();
     }

@@ -14,6 +14,8 @@ public sealed class ParallaxLayer : Renderer
     /// <summary>The same, up and down; often 0 so skies keep their horizon.</summary>
     public float FactorY;
     public bool RepeatX = true;
+    /// <summary>Repeat up and down as well (a wall that fills the whole background).</summary>
+    public bool RepeatY;
     public Color Color = Color.White;
 
     /// <summary>Where the strip is drawn this frame, given the camera's centre.</summary>
@@ -29,8 +31,10 @@ public sealed class ParallaxLayer : Renderer
         var size = s.Size;
         var pivot = new Vector2(s.Pivot.X / Sprite.PIXELS_PER_UNIT, s.Pivot.Y / Sprite.PIXELS_PER_UNIT);
         float top = p.Y + pivot.Y, bottom = top - size.Y;
-        if (RepeatX) { bounds = new WorldRect(cam.MinX, bottom, cam.MaxX, top); return true; }
-        bounds = new WorldRect(p.X - pivot.X, bottom, p.X - pivot.X + size.X, top);
+        float left = p.X - pivot.X, right = left + size.X;
+        if (RepeatX) { left = cam.MinX; right = cam.MaxX; }
+        if (RepeatY) { bottom = cam.MinY; top = cam.MaxY; }
+        bounds = new WorldRect(left, bottom, right, top);
         return true;
     }
 
@@ -39,15 +43,15 @@ public sealed class ParallaxLayer : Renderer
         var s = Sprite;
         if (s == null) return;
         var p = DrawPosition(ctx.View.Center);
-        if (!RepeatX)
-        {
-            ctx.DrawSprite(s, p, 0f, Vector2.One, false, false, Color, null);
-            return;
-        }
-        // Whole art pixels per copy, so the copies meet without a seam.
-        float w = s.Width / (float)Sprite.PIXELS_PER_UNIT;
-        float start = p.X + MathF.Floor((ctx.View.MinX - p.X) / w) * w;
-        for (float x = start; x < ctx.View.MaxX + w; x += w)
-            ctx.DrawSprite(s, new Vector2(x, p.Y), 0f, Vector2.One, false, false, Color, null);
+        // Copies step by the sprite's size in whole art pixels, so they meet without a seam.
+        float w = s.Width / (float)Sprite.PIXELS_PER_UNIT, h = s.Height / (float)Sprite.PIXELS_PER_UNIT;
+        var v = ctx.View;
+        float x0 = RepeatX ? p.X + MathF.Floor((v.MinX - p.X) / w) * w : p.X;
+        float x1 = RepeatX ? v.MaxX + w : p.X;
+        float y0 = RepeatY ? p.Y + MathF.Floor((v.MinY - p.Y) / h) * h : p.Y;
+        float y1 = RepeatY ? v.MaxY + h : p.Y;
+        for (float y = y0; y <= y1; y += h)
+            for (float x = x0; x <= x1; x += w)
+                ctx.DrawSprite(s, new Vector2(x, y), 0f, Vector2.One, false, false, Color, null);
     }
 }

@@ -274,7 +274,7 @@ public static class Physics2D
         else
         {
             fixture.Body.GetTransform(out ATransform bodyXf);
-            hit = nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_shape, 0, fixture.Shape, proxy.ChildIndex, ref _xf, ref bodyXf);
+            hit = ShapeOverlap.Test(_shape, 0, ref _xf, fixture.Shape, proxy.ChildIndex, ref bodyXf);
         }
         return !hit || Add(c);
     }
@@ -311,7 +311,7 @@ public static class Physics2D
         for (int i = 0; i < scratch.Count; i++)
         {
             var rect = tm._areaShapes[scratch[i]];
-            if (rect != null && nkast.Aether.Physics2D.Collision.Collision.TestOverlap(rect, 0, shape, child, ref tileXf, ref xf)) return true;
+            if (rect != null && ShapeOverlap.Test(rect, 0, ref tileXf, shape, child, ref xf)) return true;
         }
         return false;
     }

@@ -122,4 +122,34 @@ public class AudioLibraryTests : EngineTestBase
         again.GetData(samples, 0);
         Assert.Equal(Synth.RenderSong(MusicLibrary.GetSong("tune1")!), samples);
     }
+
+    [Fact]
+    public void APreparedSongIsRenderedInTheBackgroundAndTakenUpWhenPlayed()
+    {
+        Write("tune.txt", TUNE);
+        MusicLibrary.Directory = _dir;
+        var clip = MusicLibrary.Prepare("tune")!;
+        Assert.True(clip.IsPreparing || clip.IsLoaded);
+        NewScene();
+        var source = new SceneObject("music").AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Play();
+        Assert.True(clip.IsLoaded);
+        Assert.False(clip.IsPreparing);
+        var samples = new float[clip.Samples];
+        clip.GetData(samples, 0);
+        Assert.Equal(Synth.RenderSong(MusicLibrary.GetSong("tune")!), samples);
+    }
+
+    [Fact]
+    public void ARendererThatFailsGivesSilenceOfTheRightLengthAndAnError()
+    {
+        var clip = AudioClip.CreateDeferred("broken", 1000, AudioClip.DEFAULT_FREQUENCY, 0, () => throw new InvalidOperationException("boom"));
+        clip.PrepareAudioData();
+        Assert.True(clip.LoadAudioData());
+        var samples = new float[1000];
+        Assert.Equal(1000, clip.GetData(samples, 0));
+        Assert.All(samples, s => Assert.Equal(0f, s));
+        Assert.True(Log.Contains("Audio clip 'broken' could not be rendered: boom", LogLevel.Error));
+    }
 }

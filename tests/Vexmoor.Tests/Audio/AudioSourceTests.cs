@@ -219,4 +219,36 @@ public class AudioSourceTests : EngineTestBase
         source.Play();
         Assert.Equal(0.25f, Mix(1)[0]);
     }
+
+    [Fact]
+    public void CopiesOfASourceTakeItsSettingsButNotItsPlayback()
+    {
+        NewScene();
+        var proto = Source(Constant(0.5f, 5000), AudioMixer.Main.SFX, "proto");
+        proto.Volume = 0.5f;
+        proto.Pitch = 1.5f;
+        proto.Loop = true;
+        proto.Play();
+        proto.PlayOneShot(Constant(0.1f, 100));
+
+        var pool = new AudioSource[20];
+        for (int i = 0; i < pool.Length; i++)
+            pool[i] = SceneObject.Instantiate(proto.SceneObject, System.Numerics.Vector2.Zero).GetComponent<AudioSource>()!;
+        Assert.All(pool, s =>
+        {
+            Assert.False(s.IsPlaying);
+            Assert.Same(proto.Clip, s.Clip);
+            Assert.Equal((0.5f, 1.5f, true), (s.Volume, s.Pitch, s.Loop));
+            Assert.Same(AudioMixer.Main.SFX, s.OutputGroup);
+        });
+        proto.Stop();
+
+        // Each copy has its own one-shots: a burst on one does not show up on another.
+        for (int i = 0; i < 6; i++) pool[0].PlayOneShot(Constant(0.1f, 50));
+        pool[1].PlayOneShot(Constant(0.2f, 1000));
+        Mix(100);
+        Assert.False(pool[0].IsPlaying);
+        Assert.True(pool[1].IsPlaying);
+        Assert.Equal(1, AudioMixer.Main.PlayingCount);
+    }
 }

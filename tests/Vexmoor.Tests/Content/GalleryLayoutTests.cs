@@ -5,14 +5,14 @@ namespace Vexmoor.Tests.Content;
 
 public class GalleryLayoutTests : EngineTestBase
 {
-    /// <summary>A wizard base sheet of 12 frames 32×28 with three anims, 19 costume variants, tiles and pickups.</summary>
+    /// <summary>A wizard base sheet of 12 frames 32×28 (drawn 20 wide) with three anims, 19 costume variants, tiles and pickups.</summary>
     private static ArtSet Art()
     {
         var sb = new StringBuilder("sheet wizard1 folder WizardSprites\npalette\nr #FF0000\nend\n");
         for (int f = 1; f <= 12; f++)
         {
             sb.Append($"frame {f} pivot 16 28\n");
-            for (int row = 0; row < 28; row++) sb.Append(new string('r', 32)).Append('\n');
+            for (int row = 0; row < 28; row++) sb.Append(new string('.', 6) + new string('r', 20) + new string('.', 6)).Append('\n');
             sb.Append("end\n");
         }
         sb.Append("anim idle 4 loop 1 2 3 4\nanim run 12 loop 5 6 7 8 9 10\nanim jump 8 once 11 12\n");
@@ -20,7 +20,7 @@ public class GalleryLayoutTests : EngineTestBase
         var tiles = new StringBuilder("sheet ForestTiles folder Tiles\npalette\ng #00FF00\nend\n");
         for (int t = 0; t < 30; t++) tiles.Append($"frame t{t}\n").Append(string.Concat(Enumerable.Repeat(new string('g', 16) + "\n", 16))).Append("end\n");
         var pickups = "sheet coin folder Pickups\npalette\ny #FFFF00\nend\nframe 1\nyy\nyy\nend\nframe 2\ny\nend\nanim spin 8 loop 1 2\n" +
-                      "sheet heart folder Pickups\npalette\nr #FF0000\nend\nframe 1\nrrr\nend\n";
+                      "sheet heart folder UI\npalette\nr #FF0000\nend\nframe 1\nrrr\nend\n";
         var set = ArtLoader.Load([("wizard.txt", sb.ToString()), ("tiles.txt", tiles.ToString()), ("pickups.txt", pickups)]);
         Assert.Empty(set.Errors);
         return set;
@@ -47,8 +47,28 @@ public class GalleryLayoutTests : EngineTestBase
         Assert.Contains(page.Items, i => i.Kind == GalleryItemKind.Label && i.Text == "19");
         Assert.Contains(page.Items, i => i.Kind == GalleryItemKind.Label && i.Text == "Forest");
         Assert.Contains(page.Items, i => i.Key == "ForestTiles/t0");
+        Assert.Equal(2, costumes.Select(c => c.Y).Distinct().Count()); // two even rows of ten
         Assert.Contains(page.Items, i => i.Key == "coin/spin");
         Assert.Contains(page.Items, i => i.Key == "heart/1");
+    }
+
+    [Fact]
+    public void TheOverviewPrefersBaseTilesToTheirEdgeVariantsWhenARowIsFull()
+    {
+        var ts = TilesetParser.Parse("t.txt", "tileset T sheet s\n7 ground_top_left solid\n8 ground_top solid\n5 ground solid\nW wall solid\nT wall_top solid\n= platform oneway\nb bg_wall none\nB bg_wall_alt none\nend\n").Tilesets[0];
+        var chosen = GalleryLayout.OverviewTiles(ts, _ => (16, 16), 16 * 6);
+        // Four base tiles, then the first two variants in legend order; wall_top and bg_wall_alt wait for the sheet page.
+        Assert.Equal(new[] { "s/ground_top_left", "s/ground_top", "s/ground", "s/wall", "s/platform", "s/bg_wall" }, chosen);
+        Assert.Equal(8, GalleryLayout.OverviewTiles(ts, _ => (16, 16), 16 * 20).Count);
+    }
+
+    [Fact]
+    public void FramesAreCutToWhatTheirSheetDrawsIn()
+    {
+        var set = ArtLoader.Load([("a.txt", "sheet s\npalette\nx #FFFFFF\nend\nframe 1\n....\n.x..\n....\nend\nframe 2\n....\n..x.\n..x.\nend\nframe big\nx\nend\n")]);
+        var s = set.FindSheet("s")!;
+        Assert.Equal(new GalleryLayout.Bounds(1, 1, 2, 2), GalleryLayout.DrawnBox(s, s.Frames[0])); // union of frames 1 and 2
+        Assert.Equal(new GalleryLayout.Bounds(0, 0, 1, 1), GalleryLayout.DrawnBox(s, s.Frames[2]));
     }
 
     [Fact]
@@ -68,7 +88,8 @@ public class GalleryLayoutTests : EngineTestBase
     {
         foreach (var page in Pages(Art()))
         {
-            var boxes = page.Items.Where(i => i.Kind != GalleryItemKind.Label || i.Text.Length > 0).ToList();
+            // The costume index sits in its cell's empty corner on purpose; every other box keeps apart.
+            var boxes = page.Items.Where(i => i.Kind != GalleryItemKind.Label || (i.Text.Length > 0 && i.Width != GalleryLayout.CORNER_LABEL_WIDTH)).ToList();
             foreach (var b in boxes)
             {
                 Assert.True(b.X >= 0 && b.Y >= 0 && b.X + b.Width <= GalleryLayout.VIEW_WIDTH && b.Y + b.Height <= GalleryLayout.VIEW_HEIGHT,

@@ -171,6 +171,13 @@ public class SceneFileParserTests : EngineTestBase
         { "light 1 2 radius 0\n", "1:18", "'0' is not a number above 0" },
         { "light 1 2 color red\n", "1:17", "'red' is not a colour" },
         { "light 1 2 size 3\n", "1:11", "unexpected 'size'" },
+        { "sprite props/torch 1\n", "1:21", "a sprite line is" },
+        { "sprite torch 1 1\n", "1:8", "'torch' needs its sheet" },
+        { "sprite a/b 1 1 order high\n", "1:22", "'high' is not a whole number" },
+        { "sprite a/b 1 1 mirror\n", "1:16", "unexpected 'mirror'" },
+        { "camera 1\n", "1:9", "a camera line is" },
+        { "camera 1 2 zoom 0\n", "1:17", "is not a zoom" },
+        { "camera 1 2\ncamera 3 4\n", "2:1", "the scene has two cameras" },
     };
 
     [Theory]

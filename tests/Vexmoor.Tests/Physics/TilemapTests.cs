@@ -120,6 +120,49 @@ public class TilemapTests : PhysicsTestBase
         return obj;
     }
 
+    [Theory]
+    [InlineData(0.1f, 60f)]
+    [InlineData(0.25f, 120f)]
+    [InlineData(0.5f, 200f)]
+    public void FastBodiesDoNotPassThroughAOneTileWall(float radius, float speed)
+    {
+        Tiles(new Vector2(5, 10), Enumerable.Range(0, 20).Select(_ => "#").ToArray()); // x 5..6
+        var shot = Ball("shot", new Vector2(0, 0), radius, RigidbodyType.Dynamic);
+        var rb = shot.GetComponent<Rigidbody>()!;
+        rb.GravityScale = 0f;
+        rb.Velocity = new Vector2(speed, 0);
+        Steps(30);
+        Assert.True(shot.Transform.Position.X < 5f, $"the shot is at {shot.Transform.Position.X}");
+        Assert.True(shot.Transform.Position.X > 4f);
+    }
+
+    [Fact]
+    public void OnlyFastBodiesAboutToHitSomethingSliceTheStep()
+    {
+        Tiles(new Vector2(5, 10), Enumerable.Range(0, 20).Select(_ => "#").ToArray()); // a wall at x 5..6
+        var faller = Ball("faller", new Vector2(-50, 0), 0.1f, RigidbodyType.Dynamic);
+        faller.GetComponent<Rigidbody>()!.Velocity = new Vector2(0, -300f); // nothing below it
+        Steps(1);
+        Assert.Equal(1, PhysicsWorld.LastSlices);
+        var shot = Ball("shot", new Vector2(3, 0), 0.25f, RigidbodyType.Dynamic);
+        shot.GetComponent<Rigidbody>()!.GravityScale = 0f;
+        shot.GetComponent<Rigidbody>()!.Velocity = new Vector2(120f, 0); // two units a frame, the wall is two away
+        Steps(1);
+        Assert.Equal(8, PhysicsWorld.LastSlices); // two units against a half-thickness of a quarter
+    }
+
+    [Fact]
+    public void ABodyFallingFromFarAboveLandsOnAThinFloor()
+    {
+        Tiles(new Vector2(-5, 0), "##########");
+        var crate = Box("crate", new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), RigidbodyType.Dynamic);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        rb.Position = new Vector2(0, 60f);
+        rb.Velocity = new Vector2(0, -80f);
+        Steps(120);
+        Assert.InRange(crate.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
     [Fact]
     public void ReplacingTheTilesRebuildsTheColliders()
     {
@@ -154,5 +197,26 @@ public class TilemapTests : PhysicsTestBase
         side.GetComponent<Rigidbody>()!.Velocity = new Vector2(8, 0);
         Steps(90);
         Assert.True(side.Transform.Position.X > 4f);
+    }
+
+    [Fact]
+    public void OneWayTilesCarryWhatLandsOnThemAndLetJumpsThrough()
+    {
+        Tiles(new Vector2(-5, 0), "##########");
+        var ledge = Tiles(new Vector2(-5, 3), "..######..");
+        ledge.OneWay = true;
+        var ball = Ball("ball", new Vector2(0, 0.5f), 0.3f, RigidbodyType.Dynamic);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.FreezeRotation = true;
+        Steps(20);
+        rb.Velocity = new Vector2(0, 14f); // from the floor up through the ledge (its top is y = 3)
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            Steps(1);
+            highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+        Assert.True(highest > 3.4f, $"rose to {highest}");
+        Assert.InRange(ball.Transform.Position.Y, 3.28f, 3.33f); // standing on the ledge
     }
 }

@@ -76,6 +76,17 @@ public static class MusicLibrary
         return _songs.GetValueOrDefault(name);
     }
 
+    /// <summary>Reads every song now (instead of on first use), so faults show at start-up.</summary>
+    public static void Preload() => EnsureLoaded();
+
+    /// <summary>Starts rendering a song in the background (see <see cref="AudioClip.PrepareAudioData"/>).</summary>
+    public static AudioClip? Prepare(string name)
+    {
+        var clip = Get(name);
+        clip?.PrepareAudioData();
+        return clip;
+    }
+
     public static void Reload()
     {
         _loaded = false;

@@ -68,6 +68,9 @@ public static class SoundLibrary
         return _presets.GetValueOrDefault(name);
     }
 
+    /// <summary>Reads and renders every preset now (instead of on the first effect), so no effect waits and faults show at start-up.</summary>
+    public static void Preload() => EnsureLoaded();
+
     /// <summary>Reads and renders every preset of <see cref="Directory"/> again.</summary>
     public static void Reload()
     {
