@@ -15,6 +15,8 @@ internal sealed class SceneErrorCardView : Component
     private static SceneErrorCardView? _shown;
 
     private List<string> _lines = new();
+    private List<(string Text, Color Color, int Gap)> _wrapped = new();
+    private (int Size, int Width) _wrappedFor;
 
     public IReadOnlyList<string> Text => _lines;
 
@@ -61,18 +63,31 @@ internal sealed class SceneErrorCardView : Component
         int pad = size;
         OverlayText.FillRect(0, 0, f.WindowWidth, f.WindowHeight, PANEL);
         int y = pad, width = f.WindowWidth - 2 * pad;
-        for (int i = 0; i < view._lines.Count; i++)
+        if (view._wrappedFor != (size, width)) view.Wrap(size, width);
+        foreach (var (line, color, gap) in view._wrapped)
         {
-            bool title = i == 0, hint = i == view._lines.Count - 1;
+            y += gap;
+            if (y + size > f.WindowHeight - pad) return;
+            OverlayText.DrawAt(line, pad, y, size, color);
+            y += size + size / 3;
+        }
+    }
+
+    /// <summary>Breaks the card's lines for a text size and width (again only when the window changes).</summary>
+    private void Wrap(int size, int width)
+    {
+        _wrappedFor = (size, width);
+        _wrapped = new List<(string, Color, int)>();
+        for (int i = 0; i < _lines.Count; i++)
+        {
+            bool title = i == 0, hint = i == _lines.Count - 1;
             var color = title ? TITLE : hint ? HINT : TEXT;
-            if (hint) y += size / 2;
-            foreach (var line in OverlayText.Wrap(view._lines[i], size, width))
+            int gap = hint || i == 1 ? size / 2 : 0;
+            foreach (var line in OverlayText.Wrap(_lines[i], size, width))
             {
-                if (y + size > f.WindowHeight - pad) return;
-                OverlayText.DrawAt(line, pad, y, size, color);
-                y += size + size / 3;
+                _wrapped.Add((line, color, gap));
+                gap = 0;
             }
-            if (title) y += size / 2;
         }
     }
 }

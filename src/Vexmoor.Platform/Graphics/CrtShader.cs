@@ -92,8 +92,9 @@ internal static partial class Shaders
             // Ghosts: faint copies trailing to the right, as on a badly matched cable.
             if (_MultipleGhostOnOff > 0.5)
             {
-                vec3 g1 = frame(uv - vec2(_MultipleGhostStrength, 0.0));
-                vec3 g2 = frame(uv - vec2(_MultipleGhostStrength * 2.0, 0.0));
+                // Plain reads: fringes on faint ghosts cannot be seen, and each read costs on a software GPU.
+                vec3 g1 = texture(texture0, uv - vec2(_MultipleGhostStrength, 0.0)).rgb;
+                vec3 g2 = texture(texture0, uv - vec2(_MultipleGhostStrength * 2.0, 0.0)).rgb;
                 col = col * 0.78 + g1 * 0.15 + g2 * 0.07;
             }
 

@@ -81,4 +81,12 @@ public sealed class UIButton : UISelectable, IColorTweenable, IAlphaTweenable
         if (OutlineColor.A > 0f) UIDraw.Outline(ScreenRect, OutlineWidth * PixelScale.Y, OutlineColor, EffectiveAlpha);
         if (IsSelected && SelectedOutlineColor.A > 0f) UIDraw.Outline(ScreenRect, OutlineWidth * PixelScale.Y, SelectedOutlineColor, EffectiveAlpha);
     }
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        OnClick = new();
+        OnPress = new();
+        OnRelease = new();
+    }
 }

@@ -29,6 +29,8 @@ public abstract class UIElement : Component
     private bool _drawn;
     private float _alpha = 1f;
     private Vector2 _scale = Vector2.One;
+    private Vector2 _parentScale = Vector2.One;
+    private Vector2 _pivotCanvas;
 
     /// <summary>Whether pointers can hit this element (default: images, buttons, sliders and fields yes; texts and panels no).</summary>
     public bool RaycastTarget
@@ -91,6 +93,8 @@ public abstract class UIElement : Component
         var max = Vector2.Max(p0, p1);
         Size = size;
         _scale = Vector2.Abs(scale);
+        _parentScale = parent.Scale;
+        _pivotCanvas = origin;
         CanvasRect = new UIRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
         ScreenRect = canvas.CanvasToScreen(CanvasRect);
 
@@ -115,6 +119,22 @@ public abstract class UIElement : Component
         var c = Canvas.ScreenToCanvas(screen);
         var s = new Vector2(_scale.X == 0 ? 1 : _scale.X, _scale.Y == 0 ? 1 : _scale.Y);
         return (c - CanvasRect.Min) / s;
+    }
+
+    /// <summary>Where the pivot lay in the last layout, in window pixels.</summary>
+    public Vector2 PivotScreenPosition => Canvas?.CanvasToScreen(_pivotCanvas) ?? Vector2.Zero;
+
+    /// <summary>
+    /// Moves the element so that its pivot lies at a window pixel (dragging a touch button to a
+    /// finger). Takes effect at the next layout; the anchors stay, the anchored position changes.
+    /// </summary>
+    public void SetScreenPosition(Vector2 screen)
+    {
+        if (Canvas == null) return;
+        var delta = Canvas.ScreenToCanvas(screen) - _pivotCanvas;
+        var s = new Vector2(_parentScale.X == 0 ? 1 : _parentScale.X, _parentScale.Y == 0 ? 1 : _parentScale.Y);
+        AnchoredPosition += delta / s;
+        _pivotCanvas += delta;
     }
 
     // ---- layout helpers ---------------------------------------------------------

@@ -208,4 +208,13 @@ public sealed class UIInputField : UISelectable
 
     private readonly List<TextLine> _line = new(1);
     private string _lineFor = "";
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        OnValueChanged = new();
+        OnSubmit = new();
+        OnEndEdit = new();
+        _focused = false;
+    }
 }

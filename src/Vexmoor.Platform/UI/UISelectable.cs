@@ -38,6 +38,13 @@ public abstract class UISelectable : UIElement
     private bool _interactable = true;
     private int _presses;
     private float _submitFlash;
+    // Copying a live object copies its fields but not read-only ones: a copy keeps its own birth
+    // number and inherits the original's in _copiedBirth, which tells the two apart.
+    private static int _births;
+    private readonly int _birth;
+    private int _copiedBirth;
+
+    protected UISelectable() => _copiedBirth = _birth = ++_births;
 
     public SelectableLooks Looks = SelectableLooks.Default;
     /// <summary>Explicit neighbours for navigation; a null one is found automatically when <see cref="AutomaticNavigation"/>.</summary>
@@ -89,6 +96,27 @@ public abstract class UISelectable : UIElement
     }
 
     public void Select() => UIEventSystem.SetSelected(this);
+
+    protected internal override void Awake()
+    {
+        if (_copiedBirth == _birth) return;
+        _copiedBirth = _birth;
+        OnCopied();
+    }
+
+    /// <summary>
+    /// A copy (<c>Instantiate</c> of a live object) starts with its own, empty events and no
+    /// presses: listeners added to the original in code stay with the original, as a copied
+    /// button must not run the first one's handlers.
+    /// </summary>
+    protected virtual void OnCopied()
+    {
+        OnSelected = new();
+        OnDeselected = new();
+        _presses = 0;
+        _submitFlash = 0f;
+        IsHovered = false;
+    }
 
     protected internal override void OnEnable() => _active.Add(this);
 

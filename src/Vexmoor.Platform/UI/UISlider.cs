@@ -115,4 +115,10 @@ public sealed class UISlider : UISelectable
         UIDraw.Fill(handle, HandleColor * tint, EffectiveAlpha);
         if (IsSelected && SelectedOutlineColor.A > 0f) UIDraw.Outline(handle, ps, SelectedOutlineColor, EffectiveAlpha);
     }
+
+    protected override void OnCopied()
+    {
+        base.OnCopied();
+        OnValueChanged = new();
+    }
 }

@@ -229,4 +229,21 @@ public class BodyTests : PhysicsTestBase
         Assert.Empty(PhysicsWorld._bodies);
         Assert.Empty(PhysicsWorld._colliders);
     }
+
+    [Fact]
+    public void ABodyWhoseCollidersAreSwitchedOffStillTurnsAndFallsThroughEverything()
+    {
+        // A falling platform: kinematic while it holds, then dropped with a push and a twist.
+        Box("floor", new Vector2(0, -3), new Vector2(10, 1));
+        var platform = Box("platform", Vector2.Zero, new Vector2(3, 0.5f), RigidbodyType.Kinematic);
+        var rb = platform.GetComponent<Rigidbody>()!;
+        Steps(5);
+        rb.IsKinematic = false;
+        platform.GetComponent<Collider>()!.Enabled = false;
+        rb.AddForce(new Vector2(0, -1), ForceMode.Impulse);
+        rb.AddTorque(40f);
+        Steps(60);
+        Assert.True(platform.Transform.Position.Y < -5f, $"at {platform.Transform.Position.Y}");
+        Assert.NotEqual(0f, platform.Transform.Rotation);
+    }
 }

@@ -198,4 +198,25 @@ public class TilemapTests : PhysicsTestBase
         Steps(90);
         Assert.True(side.Transform.Position.X > 4f);
     }
+
+    [Fact]
+    public void OneWayTilesCarryWhatLandsOnThemAndLetJumpsThrough()
+    {
+        Tiles(new Vector2(-5, 0), "##########");
+        var ledge = Tiles(new Vector2(-5, 3), "..######..");
+        ledge.OneWay = true;
+        var ball = Ball("ball", new Vector2(0, 0.5f), 0.3f, RigidbodyType.Dynamic);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.FreezeRotation = true;
+        Steps(20);
+        rb.Velocity = new Vector2(0, 14f); // from the floor up through the ledge (its top is y = 3)
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            Steps(1);
+            highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+        Assert.True(highest > 3.4f, $"rose to {highest}");
+        Assert.InRange(ball.Transform.Position.Y, 3.28f, 3.33f); // standing on the ledge
+    }
 }

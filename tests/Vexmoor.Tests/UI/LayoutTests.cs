@@ -132,6 +132,23 @@ public class LayoutTests : UITestBase
     }
 
     [Fact]
+    public void AnElementCanBeMovedToAWindowPixel()
+    {
+        var canvas = MakeCanvas();
+        canvas.ScaleFactor = 2f;
+        var parent = UIBuilder.Panel(canvas, "Parent");
+        parent.Place(Anchors.Center, new Vector2(100, 60), Vector2.Zero);
+        parent.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        var button = UIBuilder.Button(parent, "B", "b");
+        button.Place(Anchors.BottomRight, new Vector2(20, 10), new Vector2(-5, 5), new Vector2(1, 0));
+        canvas.Layout();
+        button.SetScreenPosition(new Vector2(100, 50));
+        canvas.Layout();
+        Assert.Equal(new Vector2(100, 50), button.PivotScreenPosition);
+        Assert.Equal(new Vector2(1, 0), button.Pivot); // anchors and pivot stay as authored
+    }
+
+    [Fact]
     public void ScreenPointsMapToElementLocalPoints()
     {
         var canvas = MakeCanvas();

@@ -184,4 +184,23 @@ public class PointerTests : UITestBase
         Frame();
         Assert.Equal(SelectionState.Normal, b.State);
     }
+
+    [Fact]
+    public void ACopiedButtonHasItsOwnEvents()
+    {
+        var canvas = MakeCanvas();
+        var log = new List<string>();
+        var original = Recorded(At(UIBuilder.Button(canvas, "Original", "o"), 0, 0, 50, 50), log);
+        var copy = Vexmoor.Platform.Runtime.SceneObject.Instantiate(original.SceneObject, System.Numerics.Vector2.Zero, 0f, canvas.Transform)
+            .GetComponent<UIButton>()!;
+        copy.AnchoredPosition = new System.Numerics.Vector2(100, 0);
+        int copyClicks = 0;
+        copy.OnClick += () => copyClicks++;
+        Tap(0, Screen(110, 10));
+        Assert.Equal(1, copyClicks);
+        Assert.Empty(log); // the original's handlers stay with the original
+        Tap(0, Screen(10, 10));
+        Assert.Equal(new[] { "Original:press", "Original:release", "Original:click" }, log);
+        Assert.Equal(1, copyClicks);
+    }
 }

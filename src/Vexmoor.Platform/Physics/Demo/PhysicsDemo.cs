@@ -26,8 +26,7 @@ public static class PhysicsDemo
             RenderStages.AddWorld(PhysicsDebugDraw.DRAW_ORDER + 1, DrawCaption);
         }
         RenderStages.ClearColor = Color.FromBytes(0x1a, 0x1c, 0x2c);
-        PhysicsDebugDraw.Enabled = true;
-        PhysicsDebugDraw.ViewCenter = new Vector2(0f, 0f);
+        new SceneObject("Debug view").AddComponent<DemoDebugView>();
 
         // The view spans x −10..10 and y −5.6..5.6. The grid's top-left corner is (−10, 5).
         var level = new SceneObject("Level");
@@ -77,6 +76,18 @@ public static class PhysicsDemo
         if (!SceneManager.ActiveSceneName.Equals(NAME, StringComparison.Ordinal)) return;
         Raylib.DrawText("PHYSICS", 6, 4, 10, Raylib_cs.Color.RayWhite);
     }
+}
+
+/// <summary>Shows the collider debug view while the demo is loaded, centred on the demo's level.</summary>
+public sealed class DemoDebugView : Component
+{
+    protected internal override void OnEnable()
+    {
+        PhysicsDebugDraw.Enabled = true;
+        PhysicsDebugDraw.ViewCenter = Vector2.Zero;
+    }
+
+    protected internal override void OnDisable() => PhysicsDebugDraw.Enabled = false;
 }
 
 /// <summary>Moves a kinematic body back and forth between two points with MovePosition.</summary>
