@@ -81,10 +81,13 @@ public sealed class ScreenTransition : Component
         if (ExitDuration <= 0f) Finish();
     }
 
+    /// <summary>Longest step a transition takes in one frame, so a hitch (a scene loading) never skips it.</summary>
+    public const float MAX_STEP = 1f / 30f;
+
     internal void Tick(float dt)
     {
         if (_phase == Phase.Idle) return;
-        _elapsed += dt;
+        _elapsed += MathF.Min(dt, MAX_STEP);
         float duration = _phase == Phase.Entering ? EnterDuration : ExitDuration;
         float t = Math.Clamp(_elapsed / duration, 0f, 1f);
         // Ease out: fast at first, settling at the end.

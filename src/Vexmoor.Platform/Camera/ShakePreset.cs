@@ -24,6 +24,8 @@ public sealed class ShakePreset
         Frequency = frequency;
     }
 
+    // Each preset below is a fresh copy, so tuning one shake never changes another.
+
     /// <summary>A short light bump (a hit).</summary>
     public static ShakePreset Light => new("Light", new Vector2(0.12f, 0.12f), 0.2f, 30f);
     /// <summary>A firm shake (an explosion).</summary>

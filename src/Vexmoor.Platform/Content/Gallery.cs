@@ -27,6 +27,7 @@ public sealed class Gallery : Component
     private List<GalleryPage> _pages = new();
     private int _page;
     private SceneObject? _pageRoot;
+    private string _title = "";
 
     public int PageCount => _pages.Count;
     /// <summary>The page shown, from 0.</summary>
@@ -88,6 +89,7 @@ public sealed class Gallery : Component
         _page = Math.Clamp(index, 0, Math.Max(0, _pages.Count - 1));
         _pageRoot = new SceneObject("Gallery Page " + (_page + 1));
         if (_pages.Count == 0) return;
+        _title = $"{_pages[_page].Title}   page {_page + 1}/{_pages.Count}   Left/Right: turn pages";
         foreach (var item in _pages[_page].Items)
         {
             if (item.Kind == GalleryItemKind.Frame && Sprites.TryGet(item.Key, out var sprite))
@@ -117,7 +119,7 @@ public sealed class Gallery : Component
         if (g == null || g._pages.Count == 0) return;
         var page = g._pages[g._page];
         int size = OverlayText.SizeFor(f);
-        OverlayText.Draw(f, $"{page.Title}   page {g._page + 1}/{g._pages.Count}   Left/Right: turn pages", GalleryLayout.MARGIN, 1,
+        OverlayText.Draw(f, g._title, GalleryLayout.MARGIN, 1,
                          size, TITLE, GalleryLayout.VIEW_WIDTH - 2 * GalleryLayout.MARGIN);
         foreach (var item in page.Items)
         {

@@ -48,7 +48,7 @@ public static class GalleryLayout
     public const string WIZARD_FOLDER = "WizardSprites";
     public const string COSTUME_PREFIX = "wizard";
     /// <summary>Folders whose sheets are the pickups and HUD icons on the first page.</summary>
-    public static readonly string[] PICKUP_FOLDERS = { "Pickups", "HUD" };
+    public static readonly string[] PICKUP_FOLDERS = { "Pickups", "UI" };
 
     public static List<GalleryPage> Build(IReadOnlyList<ArtSheet> sheets, IReadOnlyList<Tileset> tilesets, Func<string, (int W, int H)?> spriteSize)
     {
@@ -101,18 +101,35 @@ public static class GalleryLayout
         }
         y += GAP;
 
-        int px = MARGIN;
-        foreach (var s in sheets)
-        {
-            if (Array.IndexOf(PICKUP_FOLDERS, s.Folder) < 0 || s.Frames.Count == 0) continue;
-            var f = s.Frames[0];
-            var box = DrawnBox(s, f);
-            int cell = Math.Max(box.W, 20);
-            if (px + cell > VIEW_WIDTH - MARGIN) break;
-            page.Items.Add(Label(px, y, cell, s.Name));
-            page.Items.Add(Show(s, px, y + LABEL_HEIGHT, box));
-            px += cell + GAP * 2;
-        }
+        // Pickups and HUD pieces: every frame group playing and every frame that is in none, as
+        // many as the rest of the page holds (their sheet pages show them named).
+        int px = MARGIN, room = VIEW_HEIGHT - y;
+        foreach (var folder in PICKUP_FOLDERS)
+            foreach (var s in sheets)
+            {
+                if (s.Folder != folder) continue;
+                var inAnim = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var a in s.Anims) inAnim.UnionWith(a.FrameNames);
+                var cells = new List<GalleryItem>();
+                foreach (var a in s.Anims)
+                    if (s.FindFrame(a.FrameNames[0]) is { } first)
+                    {
+                        var box = DrawnBox(s, first);
+                        cells.Add(new GalleryItem(GalleryItemKind.Anim, s.Name + "/" + a.Name, s.Name, 0, y, box.W, box.H, "", box.X, box.Y));
+                    }
+                foreach (var f in s.Frames)
+                    if (!inAnim.Contains(f.Name))
+                    {
+                        var box = DrawnBox(s, f);
+                        cells.Add(new GalleryItem(GalleryItemKind.Frame, s.Name + "/" + f.Name, s.Name, 0, y, box.W, box.H, "", box.X, box.Y));
+                    }
+                foreach (var c in cells)
+                {
+                    if (c.Height > room || px + c.Width > VIEW_WIDTH - MARGIN) continue;
+                    page.Items.Add(c with { X = px });
+                    px += c.Width + GAP + 1;
+                }
+            }
         return page;
     }
 
@@ -213,26 +230,50 @@ public static class GalleryLayout
 
     // ---- every sheet ---------------------------------------------------------------
 
-    /// <summary>Sheets one after another: a title line, the frames in rows, then the frame groups; a new page when the next row does not fit.</summary>
+    /// <summary>Narrowest block of a small sheet, so its title reads.</summary>
+    public const int MIN_BLOCK = 96;
+    /// <summary>Room between small sheets placed side by side.</summary>
+    public const int BLOCK_GAP = 8;
+
+    /// <summary>
+    /// Sheets one after another: a title line, the frames in rows, then the frame groups; a new
+    /// page when the next row does not fit. Sheets that take one row sit side by side on a shelf
+    /// while there is room across.
+    /// </summary>
     private static void FlowSheets(IReadOnlyList<ArtSheet> sheets, List<GalleryPage> pages)
     {
         GalleryPage? page = null;
         int y = 0;
+        bool shelf = false;
+        int shelfX = 0, shelfY = 0, shelfH = 0;
         foreach (var s in sheets)
         {
-            var cells = new List<GalleryItem>();
-            foreach (var f in s.Frames)
+            var cells = Cells(s);
+            var title = s.IsVariant ? $"{s.ResourcePath}  (recolours {s.BaseSheet})" : s.ResourcePath;
+            int rowWidth = -GAP, cellH = 0;
+            foreach (var c in cells) { rowWidth += c.Width + GAP; cellH = Math.Max(cellH, c.Height); }
+
+            if (cells.Count > 0 && rowWidth <= VIEW_WIDTH - 2 * MARGIN)
             {
-                var box = DrawnBox(s, f);
-                cells.Add(new GalleryItem(GalleryItemKind.Frame, s.Name + "/" + f.Name, s.Name, 0, 0, Math.Max(box.W, MIN_CELL), box.H, f.Name, box.X, box.Y));
-            }
-            foreach (var a in s.Anims)
-            {
-                var box = s.FindFrame(a.FrameNames[0]) is { } first ? DrawnBox(s, first) : Bounds.Empty;
-                var label = $"{a.Name} {a.Fps.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}/s {(a.Loop ? "loop" : "once")}";
-                cells.Add(new GalleryItem(GalleryItemKind.Anim, s.Name + "/" + a.Name, s.Name, 0, 0, Math.Max(box.W, ANIM_CELL), box.H, label, box.X, box.Y));
+                int blockW = Math.Max(rowWidth, MIN_BLOCK), blockH = TITLE_HEIGHT + LABEL_HEIGHT + cellH + GAP;
+                if (shelf && page != null && shelfX + blockW <= VIEW_WIDTH - MARGIN && shelfY + Math.Max(shelfH, blockH) <= VIEW_HEIGHT)
+                {
+                    PlaceBlock(page, s, title, cells, shelfX, shelfY, blockW);
+                    shelfX += blockW + BLOCK_GAP;
+                    shelfH = Math.Max(shelfH, blockH);
+                }
+                else
+                {
+                    if (page == null || (y + blockH > VIEW_HEIGHT && y > TITLE_HEIGHT)) { page = NewPage(pages); y = TITLE_HEIGHT; }
+                    PlaceBlock(page, s, title, cells, MARGIN, y, blockW);
+                    shelf = true;
+                    (shelfX, shelfY, shelfH) = (MARGIN + blockW + BLOCK_GAP, y, blockH);
+                }
+                y = shelfY + shelfH;
+                continue;
             }
 
+            shelf = false;
             bool titled = false;
             int i = 0;
             while (i < cells.Count)
@@ -248,30 +289,62 @@ public static class GalleryLayout
                 int need = (titled ? 0 : TITLE_HEIGHT) + LABEL_HEIGHT + rowH + GAP;
                 if (page == null || (y + need > VIEW_HEIGHT && y > TITLE_HEIGHT))
                 {
-                    page = new GalleryPage("Every sheet");
-                    pages.Add(page);
+                    page = NewPage(pages);
                     y = TITLE_HEIGHT;
                     titled = false;
-                    need = TITLE_HEIGHT + LABEL_HEIGHT + rowH + GAP;
                 }
                 if (!titled)
                 {
-                    var what = s.IsVariant ? $"{s.ResourcePath}  (recolours {s.BaseSheet})" : s.ResourcePath;
-                    page.Items.Add(new GalleryItem(GalleryItemKind.Label, "", s.Name, MARGIN, y, VIEW_WIDTH - 2 * MARGIN, TITLE_HEIGHT, what));
+                    page.Items.Add(new GalleryItem(GalleryItemKind.Label, "", s.Name, MARGIN, y, VIEW_WIDTH - 2 * MARGIN, TITLE_HEIGHT, title));
                     y += TITLE_HEIGHT;
                     titled = true;
                 }
-                int x = MARGIN;
-                for (int k = i; k < rowEnd; k++)
-                {
-                    var c = cells[k];
-                    page.Items.Add(Label(x, y, c.Width, c.Text));
-                    page.Items.Add(c with { X = x, Y = y + LABEL_HEIGHT, Text = "" });
-                    x += c.Width + GAP;
-                }
+                PlaceRow(page, cells, i, rowEnd, MARGIN, y);
                 y += LABEL_HEIGHT + rowH + GAP;
                 i = rowEnd;
             }
+        }
+    }
+
+    private static GalleryPage NewPage(List<GalleryPage> pages)
+    {
+        var page = new GalleryPage("Every sheet");
+        pages.Add(page);
+        return page;
+    }
+
+    /// <summary>A sheet's cells: every frame named, then every frame group with its rate.</summary>
+    private static List<GalleryItem> Cells(ArtSheet s)
+    {
+        var cells = new List<GalleryItem>();
+        foreach (var f in s.Frames)
+        {
+            var box = DrawnBox(s, f);
+            cells.Add(new GalleryItem(GalleryItemKind.Frame, s.Name + "/" + f.Name, s.Name, 0, 0, Math.Max(box.W, MIN_CELL), box.H, f.Name, box.X, box.Y));
+        }
+        foreach (var a in s.Anims)
+        {
+            var box = s.FindFrame(a.FrameNames[0]) is { } first ? DrawnBox(s, first) : Bounds.Empty;
+            var label = $"{a.Name} {a.Fps.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}/s {(a.Loop ? "loop" : "once")}";
+            cells.Add(new GalleryItem(GalleryItemKind.Anim, s.Name + "/" + a.Name, s.Name, 0, 0, Math.Max(box.W, ANIM_CELL), box.H, label, box.X, box.Y));
+        }
+        return cells;
+    }
+
+    private static void PlaceBlock(GalleryPage page, ArtSheet s, string title, List<GalleryItem> cells, int x, int y, int width)
+    {
+        page.Items.Add(new GalleryItem(GalleryItemKind.Label, "", s.Name, x, y, width, TITLE_HEIGHT, title));
+        PlaceRow(page, cells, 0, cells.Count, x, y + TITLE_HEIGHT);
+    }
+
+    private static void PlaceRow(GalleryPage page, List<GalleryItem> cells, int from, int to, int x, int y)
+    {
+        for (int k = from; k < to; k++)
+        {
+            var c = cells[k];
+            page.Items.Add(Label(x, y, c.Width, c.Text));
+            page.Items.Add(c with { X = x, Y = y + LABEL_HEIGHT, Text = "" });
+            x += c.Width + GAP;
         }
     }
 

@@ -13,6 +13,9 @@ namespace Vexmoor.Platform.Content;
 /// </summary>
 internal static class OverlayText
 {
+    // Texts cut to fit, by (text, size, room): the stages draw the same labels every frame.
+    private static readonly Dictionary<(string, int, int), string> _fitted = new();
+
     /// <summary>The built-in font is drawn crisp at whole multiples of this size.</summary>
     public const int BASE_SIZE = 10;
 
@@ -28,7 +31,15 @@ internal static class OverlayText
         if (!GraphicsDevice.IsAvailable || text.Length == 0) return;
         var at = ToWindow(f, viewX, viewY);
         float max = maxViewWidth * f.Scale;
-        if (Raylib.MeasureText(text, size) > max) text = Fit(text, size, max);
+        var key = (text, size, (int)max);
+        if (_fitted.TryGetValue(key, out var fitted)) text = fitted;
+        else
+        {
+            var cut = Raylib.MeasureText(text, size) > max ? Fit(text, size, max) : text;
+            if (_fitted.Count > 4096) _fitted.Clear();
+            _fitted[key] = cut;
+            text = cut;
+        }
         Raylib.DrawText(text, (int)at.X, (int)at.Y, size, DrawContext.ToRl(color));
     }
 

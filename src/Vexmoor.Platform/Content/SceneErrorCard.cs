@@ -68,7 +68,11 @@ public sealed class SceneErrorCard : Component
     public static void Build(Scene scene)
     {
         var card = new SceneObject("SceneErrorCard").AddComponent<SceneErrorCard>();
-        SceneErrorCardView.Create(card, CardText());
+        var text = CardText();
+        // The game's font when it loaded; the window library's own font when it did not, since
+        // the card must be readable whatever else is broken.
+        if (UI.PixelFont.Default.GlyphCount > 0) SceneErrorCardView.CreateWithGameFont(text);
+        else SceneErrorCardView.Create(card, text);
     }
 
     protected internal override void Update()

@@ -38,6 +38,8 @@ public sealed class PlacedSprite
     public Vector2 Position { get; init; }
     public int Order { get; init; }
     public bool FlipX { get; init; }
+    /// <summary>Show the frame even when a frame group has the same name (which otherwise plays).</summary>
+    public bool Still { get; init; }
 }
 
 /// <summary>A light placed in a scene file.</summary>

@@ -48,8 +48,8 @@ public static class SceneFileBuilder
                 errors.Add(def.Line, def.SpriteColumn, $"no sprite '{def.Sprite}' in the art");
         var tiles = legendKnown ? SceneTiles.Resolve(file, tileset) : null;
         foreach (var sprite in file.Sprites)
-            if (!context.SpriteExists(sprite.Key.Text) && !context.AnimExists(sprite.Key.Text))
-                errors.Add(sprite.Key, $"no sprite or anim '{sprite.Key.Text}' in the art");
+            if (sprite.Still ? !context.SpriteExists(sprite.Key.Text) : !context.SpriteExists(sprite.Key.Text) && !context.AnimExists(sprite.Key.Text))
+                errors.Add(sprite.Key, sprite.Still ? $"no sprite '{sprite.Key.Text}' in the art" : $"no sprite or anim '{sprite.Key.Text}' in the art");
         CheckTemplates(file.Objects, errors);
         if (errors.Any || tiles == null) return false;
 

@@ -269,23 +269,24 @@ public static class SceneFileParser
 
         private void SpriteLine(List<Token> t, string line)
         {
-            const string SHAPE = "a sprite line is 'sprite <sheet/frame | sheet/anim> <x> <y> [order <n>] [flip]'";
+            const string SHAPE = "a sprite line is 'sprite <sheet/frame | sheet/anim> <x> <y> [order <n>] [flip] [still]'";
             if (t.Count < 4) { Errors.Add(t[0].Line, EndColumn(line), SHAPE); return; }
             if (!t[1].Text.Contains('/')) { Errors.Add(t[1], $"'{t[1].Text}' needs its sheet, like 'props_w1/{t[1].Text}'"); return; }
             if (!ContentText.TryParseFloat(t[2].Text, out float x)) { Errors.Add(t[2], $"'{t[2].Text}' is not a number (x in tiles)"); return; }
             if (!ContentText.TryParseFloat(t[3].Text, out float y)) { Errors.Add(t[3], $"'{t[3].Text}' is not a number (y in tiles)"); return; }
             int order = 0;
-            bool flip = false;
+            bool flip = false, still = false;
             for (int k = 4; k < t.Count; k++)
             {
                 if (t[k].Text == "flip") { flip = true; continue; }
+                if (t[k].Text == "still") { still = true; continue; }
                 if (t[k].Text != "order") { Errors.Add(t[k], $"unexpected '{t[k].Text}' ({SHAPE})"); return; }
                 if (k + 1 >= t.Count) { Errors.Add(t[0].Line, EndColumn(line), "'order' needs a whole number"); return; }
                 if (!int.TryParse(t[k + 1].Text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out order))
                 { Errors.Add(t[k + 1], $"'{t[k + 1].Text}' is not a whole number"); return; }
                 k++;
             }
-            _scene.Sprites.Add(new PlacedSprite { Key = t[1], Position = new Vector2(x, y), Order = order, FlipX = flip });
+            _scene.Sprites.Add(new PlacedSprite { Key = t[1], Position = new Vector2(x, y), Order = order, FlipX = flip, Still = still });
         }
 
         private void CameraLine(List<Token> t, string line)

@@ -61,7 +61,10 @@ internal static class SceneTileBuilder
 
     public const string DECOR_LAYER = "Decor";
 
-    /// <summary>A decoration: a sprite, or a frame group playing (a sprite key wins when both exist).</summary>
+    /// <summary>
+    /// A decoration: a frame group playing, or a sprite. A frame group is often named like its first
+    /// frame (the portal "door_world"), and then it plays unless the line says "still".
+    /// </summary>
     public static void AddSprite(PlacedSprite placed)
     {
         var key = placed.Key.Text;
@@ -72,13 +75,13 @@ internal static class SceneTileBuilder
         r.SortingLayer = SortingLayers.Exists(DECOR_LAYER) ? DECOR_LAYER : SortingLayers.DEFAULT;
         r.SortingOrder = placed.Order;
         r.FlipX = placed.FlipX;
-        if (Sprites.TryGet(key, out var sprite)) r.Sprite = sprite;
-        else if (AnimationClip.TryGet(key, out var clip))
+        if (!placed.Still && AnimationClip.TryGet(key, out var clip))
         {
             var anim = obj.AddComponent<SimpleFrameAnimator>();
             anim.Renderer = r;
             anim.Use(clip);
         }
+        else if (Sprites.TryGet(key, out var sprite)) r.Sprite = sprite;
     }
 
     public static void AddLight(PlacedLight light)

@@ -92,8 +92,9 @@ internal static partial class Shaders
             // Ghosts: faint copies trailing to the right, as on a badly matched cable.
             if (_MultipleGhostOnOff > 0.5)
             {
-                vec3 g1 = frame(uv - vec2(_MultipleGhostStrength, 0.0));
-                vec3 g2 = frame(uv - vec2(_MultipleGhostStrength * 2.0, 0.0));
+                // Plain reads: fringes on faint ghosts cannot be seen, and each read costs on a software GPU.
+                vec3 g1 = texture(texture0, uv - vec2(_MultipleGhostStrength, 0.0)).rgb;
+                vec3 g2 = texture(texture0, uv - vec2(_MultipleGhostStrength * 2.0, 0.0)).rgb;
                 col = col * 0.78 + g1 * 0.15 + g2 * 0.07;
             }
 
@@ -127,7 +128,7 @@ internal static partial class Shaders
             if (_WhiteNoiseOnOff > 0.5)
             {
                 float n = hash(floor(suv * _SourceSize) + fract(_Time) * 91.7);
-                col = mix(col, vec3(n), 0.65);
+                col = mix(col, vec3(n), 0.45);
             }
 
             // Letter box (only when _LetterBoxOnOff is 0): bars top and bottom for a wide picture.
@@ -135,7 +136,10 @@ internal static partial class Shaders
             {
                 float bar = 0.12;
                 if (suv.y < bar || suv.y > 1.0 - bar)
+                {
                     col = _LetterBoxType > 0.5 ? blurred(fragTexCoord) : vec3(0.0);
+                    if (_MonochormeOnOff > 0.5) col = vec3(dot(col, vec3(0.299, 0.587, 0.114)));
+                }
             }
 
             finalColor = vec4(clamp(col, 0.0, 1.0), 1.0);

@@ -7,6 +7,8 @@ namespace Vexmoor.Platform.Graphics;
 /// dark (the <see cref="Darkness"/> colour, the scene's lighting profile) and lit by every enabled
 /// <see cref="Light2D"/> through a light map multiplied over the picture; disabling the component
 /// (or a scene without one) draws the scene unlit. Put one on the camera object of a lit scene.
+/// Light adds up: where the darkness plus the lights reach full white the art shows as drawn,
+/// and overlapping or strong lights brighten it further, up to twice its own colour.
 /// </summary>
 public sealed class Lighting : Component
 {

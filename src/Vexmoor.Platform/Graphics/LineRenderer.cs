@@ -15,6 +15,13 @@ public sealed class LineRenderer : Renderer
     private Vector2[] _points = new Vector2[8];
     private int _count;
 
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // A copy of another line gets points of its own to move.
+        _points = (Vector2[])_points.Clone();
+    }
+
     public int PositionCount
     {
         get => _count;

@@ -218,6 +218,12 @@ public sealed class ParticleSystem : Renderer
         p.Lifetime = MathF.Max(0.0001f, StartLifetime.Draw());
         p.Size = StartSize.Draw();
         p.Color = StartColor;
+        // Until the next simulation step recomputes the box, make sure it holds the newcomer.
+        float m = p.Size * 2f + 0.1f;
+        _bounds = _count == 1
+            ? new WorldRect(p.Position.X - m, p.Position.Y - m, p.Position.X + m, p.Position.Y + m)
+            : new WorldRect(MathF.Min(_bounds.MinX, p.Position.X - m), MathF.Min(_bounds.MinY, p.Position.Y - m),
+                            MathF.Max(_bounds.MaxX, p.Position.X + m), MathF.Max(_bounds.MaxY, p.Position.Y + m));
     }
 
     private void Simulate(float dt)

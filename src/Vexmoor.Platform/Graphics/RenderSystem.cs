@@ -12,7 +12,9 @@ namespace Vexmoor.Platform.Graphics;
 internal static class RenderSystem
 {
     private static readonly List<Renderer> _all = new();
-    private static readonly List<Renderer> _changed = new();
+    private static readonly List<SceneObject> _touched = new();
+    private static readonly HashSet<SceneObject> _touchedSet = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<(SceneObject Obj, bool Visible)> _changedObjects = new();
     private static Renderer[] _drawList = new Renderer[256];
     private static int _drawCount;
     private static int _serialCounter;
@@ -46,32 +48,41 @@ internal static class RenderSystem
     {
         foreach (var r in _all) r._registryIndex = -1;
         _all.Clear();
-        _changed.Clear();
         _drawCount = 0;
         Array.Clear(_drawList);
     }
 
     /// <summary>
     /// Tests every renderer against the view and calls OnBecameVisible / OnBecameInvisible on the
-    /// components of objects whose renderer crossed its edge. Callbacks run after the whole pass,
-    /// so a component that destroys its object (a shot leaving the screen) cannot upset it.
+    /// components of objects that came into or went out of view. An object is in view while any
+    /// of its renderers is (a shot's sprite keeps it visible after its trail's last particle
+    /// died). Callbacks run after the whole pass, so a component that destroys its object (a shot
+    /// leaving the screen) cannot upset it.
     /// </summary>
     public static void UpdateVisibility(in WorldRect view)
     {
-        _changed.Clear();
+        _touched.Clear();
+        _touchedSet.Clear();
         for (int i = 0; i < _all.Count; i++)
         {
             var r = _all[i];
-            bool now = r.TryGetBounds(out var b) && b.Overlaps(view);
-            if (now == r._visible) continue;
-            r._visible = now;
-            _changed.Add(r);
+            r._visibleNext = r.TryGetBounds(out var b) && b.Overlaps(view);
+            if (r._visibleNext != r._visible && _touchedSet.Add(r.SceneObject)) _touched.Add(r.SceneObject);
         }
-        for (int i = 0; i < _changed.Count; i++)
+        foreach (var obj in _touched)
         {
-            var r = _changed[i];
-            if (r.IsDestroyed) continue;
-            var comps = r.SceneObject.Components;
+            bool before = AnyVisible(obj);
+            var comps = obj.Components;
+            for (int c = 0; c < comps.Count; c++)
+                if (comps[c] is Renderer r && r._registryIndex >= 0) r._visible = r._visibleNext;
+            bool after = AnyVisible(obj);
+            if (before != after) _changedObjects.Add((obj, after));
+        }
+        for (int i = 0; i < _changedObjects.Count; i++)
+        {
+            var (obj, visible) = _changedObjects[i];
+            if (obj.IsDestroyed) continue;
+            var comps = obj.Components;
             int count = comps.Count;
             for (int c = 0; c < count && c < comps.Count; c++)
             {
@@ -79,16 +90,27 @@ internal static class RenderSystem
                 if (!comp.IsActiveAndEnabled) continue;
                 try
                 {
-                    if (r._visible) comp.OnBecameVisible();
+                    if (visible) comp.OnBecameVisible();
                     else comp.OnBecameInvisible();
                 }
                 catch (Exception e)
                 {
-                    Engine.ReportException(e, comp, r._visible ? "OnBecameVisible" : "OnBecameInvisible");
+                    Engine.ReportException(e, comp, visible ? "OnBecameVisible" : "OnBecameInvisible");
                 }
             }
         }
-        _changed.Clear();
+        _changedObjects.Clear();
+        _touched.Clear();
+        _touchedSet.Clear();
+    }
+
+    private static bool AnyVisible(SceneObject obj)
+    {
+        // Indexing, not foreach: the list is seen through an interface, whose enumerator would allocate.
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Renderer r && r._visible) return true;
+        return false;
     }
 
     /// <summary>The renderers inside <paramref name="view"/> in draw order (back to front).</summary>

@@ -18,11 +18,12 @@ public abstract class Renderer : Component
     internal int _serial;
     internal int _registryIndex = -1;
     internal bool _visible;
+    internal bool _visibleNext;
     private string? _cachedLayerName;
     private int _cachedLayerIndex;
     private int _cachedLayerVersion = -1;
 
-    /// <summary>Whether the renderer was inside the camera's view at the last visibility test.</summary>
+    /// <summary>Whether the renderer was inside the camera's view at the last visibility test (its object is in view while any of its renderers is).</summary>
     public bool IsVisible => _visible;
 
     /// <summary>Place of <see cref="SortingLayer"/> in the layer list.</summary>

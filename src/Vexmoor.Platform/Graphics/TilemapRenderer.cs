@@ -18,6 +18,9 @@ public sealed class TilemapRenderer : Renderer
     public int Width => _width;
     public int Height => _height;
 
+    /// <summary>Changes whenever a tile changes, so readers of the grid (shadow casters) know to read it again.</summary>
+    public int Version { get; private set; }
+
     /// <summary>Sets every tile: <paramref name="tiles"/> is row-major, row 0 at the top; null is empty.</summary>
     public void SetTiles(int width, int height, Sprite?[] tiles)
     {
@@ -27,6 +30,14 @@ public sealed class TilemapRenderer : Renderer
         _width = width;
         _height = height;
         _tiles = (Sprite?[])tiles.Clone();
+        Version++;
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // A copy of another map gets tiles of its own to change.
+        _tiles = (Sprite?[])_tiles.Clone();
     }
 
     public Sprite? GetTile(int x, int y) => InRange(x, y) ? _tiles[y * _width + x] : null;
@@ -34,7 +45,9 @@ public sealed class TilemapRenderer : Renderer
     public void SetTile(int x, int y, Sprite? sprite)
     {
         if (!InRange(x, y)) throw new ArgumentOutOfRangeException(nameof(x), $"Tile ({x}, {y}) is outside the {_width}×{_height} map.");
+        if (ReferenceEquals(_tiles[y * _width + x], sprite)) return;
         _tiles[y * _width + x] = sprite;
+        Version++;
     }
 
     /// <summary>The world position of a tile's centre.</summary>

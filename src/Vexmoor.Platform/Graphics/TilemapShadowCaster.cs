@@ -37,18 +37,30 @@ public sealed class TilemapShadowCaster : Component
         _explicit = true;
     }
 
+    protected internal override void Awake()
+    {
+        // A copy reads its own object's tile map.
+        _map = null;
+        _mapVersion = -1;
+        if (!_explicit) _solid = Array.Empty<bool>();
+    }
+
     public bool IsSolid(int x, int y)
     {
         Refresh();
         return (uint)x < (uint)_width && (uint)y < (uint)_height && _solid[y * _width + x];
     }
 
-    /// <summary>Reads the renderer's tiles when no grid was given (the map may be set after this component).</summary>
+    private int _mapVersion = -1;
+    private TilemapRenderer? _map;
+
+    /// <summary>Reads the renderer's tiles when no grid was given and they changed (the map may be set after this component).</summary>
     private void Refresh()
     {
         if (_explicit) return;
-        var map = GetComponent<TilemapRenderer>();
-        if (map == null) return;
+        var map = _map ??= GetComponent<TilemapRenderer>();
+        if (map == null || map.Version == _mapVersion) return;
+        _mapVersion = map.Version;
         if (map.Width != _width || map.Height != _height || _solid.Length != map.Width * map.Height)
         {
             _width = map.Width;
@@ -66,7 +78,7 @@ public sealed class TilemapShadowCaster : Component
     /// </summary>
     internal void ForEachShadowEdge<TState>(Vector2 light, float radius, ref TState state, EdgeVisitor<TState> edge)
     {
-        if (!_explicit && RefreshDue()) Refresh();
+        Refresh();
         var o = Transform.Position;
         int x0 = Math.Max(0, (int)MathF.Floor(light.X - radius - o.X));
         int x1 = Math.Min(_width - 1, (int)MathF.Ceiling(light.X + radius - o.X));
@@ -88,17 +100,6 @@ public sealed class TilemapShadowCaster : Component
     }
 
     private bool Solid(int x, int y) => (uint)x < (uint)_width && (uint)y < (uint)_height && _solid[y * _width + x];
-
-    private int _refreshedFrame = -1;
-
-    /// <summary>Once per frame is enough to follow a tile map that changes.</summary>
-    private bool RefreshDue()
-    {
-        int f = (int)Time.FrameCount;
-        if (f == _refreshedFrame) return false;
-        _refreshedFrame = f;
-        return true;
-    }
 
     internal delegate void EdgeVisitor<TState>(ref TState state, Vector2 a, Vector2 b);
 }

@@ -6,7 +6,9 @@ namespace Vexmoor.Platform.Input;
 /// <summary>
 /// Starts input: in the window host the real devices (raylib) feed the devices; headless, only
 /// the virtual device does. A <c>--script</c> file drives the virtual device in either host. A
-/// script with mistakes is rejected whole, with every mistake logged as file:line.
+/// script with mistakes (or one that cannot be read) is rejected whole, with every mistake logged
+/// as file:line, and the run stops before its first frame: an automated run never goes on
+/// without the input it was given.
 /// </summary>
 [EngineModule(-100)]
 public static class InputModule
@@ -26,10 +28,12 @@ public static class InputModule
         {
             foreach (var error in e.Errors) Log.Error(error);
             Log.Error($"Input script rejected: {context.ScriptPath}");
+            Application.Quit(CommandLine.USAGE_EXIT_CODE);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Input script cannot be read: {context.ScriptPath}: {e.Message}");
+            Application.Quit(CommandLine.USAGE_EXIT_CODE);
         }
     }
 

@@ -109,9 +109,6 @@ public abstract class Collider : Component
         _builtRelRotation = relRotation;
     }
 
-    internal bool LayerOnlyChanged(int layer) =>
-        _builtLayer != layer && _builtTrigger == IsTrigger && _builtFriction == Friction && _builtBounciness == Bounciness;
-
     // ---- lifecycle --------------------------------------------------------------------
 
     protected internal override void Awake()

@@ -242,38 +242,23 @@ internal static class ContactDispatcher
             {
                 var e = _events[i];
                 if ((e.Phase == Phase.Exit) != (pass == 0)) continue;
-                var p = e.Pair;
-                if (p.IsTrigger)
-                {
-                    SendTrigger(p.A, p.B, e.Phase);
-                    SendTrigger(p.B, p.A, e.Phase);
-                }
-                else
-                {
-                    SendCollision(p.A, p.ForA, e.Phase);
-                    SendCollision(p.B, p.ForB, e.Phase);
-                }
+                Send(e.Pair, sideA: true, e.Phase);
+                Send(e.Pair, sideA: false, e.Phase);
             }
         _events.Clear();
     }
 
-    private static void SendTrigger(Collider self, Collider other, Phase phase)
+    /// <summary>Calls one side of a pair: its collider's object, then its body's object when that is another.</summary>
+    private static void Send(Pair pair, bool sideA, Phase phase)
     {
+        var self = sideA ? pair.A : pair.B;
         var obj = self.SceneObject;
-        SendTriggerTo(obj, other, phase);
+        SendTo(obj, pair, sideA, phase);
         var bodyObj = self._attached?.SceneObject;
-        if (bodyObj != null && bodyObj != obj) SendTriggerTo(bodyObj, other, phase);
+        if (bodyObj != null && bodyObj != obj) SendTo(bodyObj, pair, sideA, phase);
     }
 
-    private static void SendCollision(Collider self, Collision collision, Phase phase)
-    {
-        var obj = self.SceneObject;
-        SendCollisionTo(obj, collision, phase);
-        var bodyObj = self._attached?.SceneObject;
-        if (bodyObj != null && bodyObj != obj) SendCollisionTo(bodyObj, collision, phase);
-    }
-
-    private static void SendTriggerTo(SceneObject obj, Collider other, Phase phase)
+    private static void SendTo(SceneObject obj, Pair pair, bool sideA, Phase phase)
     {
         if (obj._destroyed || !obj.ActiveInHierarchy) return;
         var comps = obj._components;
@@ -281,45 +266,36 @@ internal static class ContactDispatcher
         {
             var c = comps[i];
             if (c._destroyed || !c.Enabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: c.OnTriggerEnter(other); break;
-                    case Phase.Stay: c.OnTriggerStay(other); break;
-                    default: c.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Engine.ReportException(e, c, phase == Phase.Enter ? "OnTriggerEnter" : phase == Phase.Stay ? "OnTriggerStay" : "OnTriggerExit");
-            }
+            try { Call(c, pair, sideA, phase); }
+            catch (Exception e) { Engine.ReportException(e, c, CallbackName(pair.IsTrigger, phase)); }
         }
     }
 
-    private static void SendCollisionTo(SceneObject obj, Collision collision, Phase phase)
+    private static void Call(Component c, Pair pair, bool sideA, Phase phase)
     {
-        if (obj._destroyed || !obj.ActiveInHierarchy) return;
-        var comps = obj._components;
-        for (int i = 0; i < comps.Count; i++)
+        if (pair.IsTrigger)
         {
-            var c = comps[i];
-            if (c._destroyed || !c.Enabled) continue;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: c.OnCollisionEnter(collision); break;
-                    case Phase.Stay: c.OnCollisionStay(collision); break;
-                    default: c.OnCollisionExit(collision); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Engine.ReportException(e, c, phase == Phase.Enter ? "OnCollisionEnter" : phase == Phase.Stay ? "OnCollisionStay" : "OnCollisionExit");
-            }
+            var other = sideA ? pair.B : pair.A;
+            if (phase == Phase.Enter) c.OnTriggerEnter(other);
+            else if (phase == Phase.Stay) c.OnTriggerStay(other);
+            else c.OnTriggerExit(other);
+            return;
         }
+        var collision = sideA ? pair.ForA : pair.ForB;
+        if (phase == Phase.Enter) c.OnCollisionEnter(collision);
+        else if (phase == Phase.Stay) c.OnCollisionStay(collision);
+        else c.OnCollisionExit(collision);
     }
+
+    private static string CallbackName(bool trigger, Phase phase) => (trigger, phase) switch
+    {
+        (true, Phase.Enter) => "OnTriggerEnter",
+        (true, Phase.Stay) => "OnTriggerStay",
+        (true, _) => "OnTriggerExit",
+        (false, Phase.Enter) => "OnCollisionEnter",
+        (false, Phase.Stay) => "OnCollisionStay",
+        _ => "OnCollisionExit",
+    };
 
     private static void RemoveEnded()
     {

@@ -64,6 +64,9 @@ public static class PhysicsWorld
     private static int _syncedChangeCount = -1;
     private static long _stepCount;
 
+    /// <summary>How many slices the last step was cut into (1 unless something fast was about to hit something).</summary>
+    public static int LastSlices { get; private set; } = 1;
+
     /// <summary>Physics steps taken since the engine started (or was reset).</summary>
     public static long StepCount => _stepCount;
 
@@ -277,6 +280,8 @@ public static class PhysicsWorld
     {
         if (rb._listIndex < 0 || rb._body == null) return;
         rb._body.SetTransform(position.ToAether(), rotationDegrees * MathUtil.Deg2Rad);
+        // A body put somewhere new must look at its new surroundings, even if it was asleep.
+        if (rb.BodyType != RigidbodyType.Static) rb._body.Awake = true;
         rb._syncedPosition = position;
         rb._syncedRotation = rotationDegrees;
         rb.TeleportedTo(position);
@@ -432,6 +437,8 @@ public static class PhysicsWorld
         _builder.Begin(c, c._body, scale, relPosition, relRotation);
         c.BuildShapes(_builder);
         c._attached?.MarkMassDirty();
+        if (c._attached != null && c._attached.BodyType != RigidbodyType.Static) c._body.Awake = true;
+        else WakeTouching(c._body);
     }
 
     internal static void RefreshCollider(Collider c)
@@ -519,6 +526,7 @@ public static class PhysicsWorld
                 c._syncedPosition = p;
                 c._syncedRotation = r;
                 c._body.SetTransform(p.ToAether(), r * MathUtil.Deg2Rad);
+                WakeTouching(c._body);
             }
         }
 
@@ -544,6 +552,13 @@ public static class PhysicsWorld
         }
     }
 
+    /// <summary>Wakes the bodies resting on a static body that code moved, so they fall or follow.</summary>
+    private static void WakeTouching(Body body)
+    {
+        for (var edge = body.ContactList; edge != null; edge = edge.Next)
+            if (edge.Other.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) edge.Other.Awake = true;
+    }
+
     // ---- the step ------------------------------------------------------------------------------
 
     private static void Step(float dt)
@@ -563,6 +578,7 @@ public static class PhysicsWorld
         // Fast bodies are stepped in shorter slices so none moves more than half its thickness
         // at a time, which keeps them from passing through walls and thin tile edges.
         int slices = Slices(dt);
+        LastSlices = slices;
         for (int i = 0; i < slices; i++) world.Step(dt / slices, ref iterations);
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -584,19 +600,62 @@ public static class PhysicsWorld
         ContactDispatcher.AfterStep(world);
     }
 
-    /// <summary>How many slices this step needs, from the fastest body against its own thickness.</summary>
+    /// <summary>
+    /// How many slices this step needs: the fastest body's travel against its own half-thickness,
+    /// counting only bodies with something solid in the way (a body falling into the void should
+    /// not make the whole world step sixteen times).
+    /// </summary>
     private static int Slices(float dt)
     {
-        float worst = 0f;
+        float worst = 1f;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var b = rb._body!;
             if (rb.BodyType == RigidbodyType.Static || !b.Awake || b.FixtureList.Count == 0) continue;
-            float travel = b.LinearVelocity.Length() * dt;
-            worst = MathF.Max(worst, travel / (0.5f * rb._thickness));
+            var v = b.LinearVelocity;
+            float ratio = v.Length() * dt / (0.5f * rb._thickness);
+            if (ratio <= worst || !SomethingInTheWay(rb, v * dt)) continue;
+            worst = ratio;
         }
         return Math.Clamp((int)MathF.Ceiling(worst), 1, MAX_SLICES);
+    }
+
+    private static Rigidbody _sweepBody = null!;
+    private static bool _sweepHit;
+    private static IBroadPhase _sweepBroadPhase = null!;
+    private static readonly BroadPhaseQueryCallback _sweepCallback = SweepCandidate;
+
+    private static bool SomethingInTheWay(Rigidbody rb, AVector2 travel)
+    {
+        var b = rb._body!;
+        b.GetTransform(out ATransform xf);
+        var lower = new Vector2(float.MaxValue);
+        var upper = new Vector2(float.MinValue);
+        foreach (var f in b.FixtureList)
+        {
+            for (int child = 0; child < f.Shape.ChildCount; child++)
+            {
+                f.Shape.ComputeAABB(out AABB box, ref xf, child);
+                lower = Vector2.Min(lower, box.LowerBound.ToNumerics());
+                upper = Vector2.Max(upper, box.UpperBound.ToNumerics());
+            }
+        }
+        var d = travel.ToNumerics();
+        var swept = new AABB(Vector2.Min(lower, lower + d).ToAether(), Vector2.Max(upper, upper + d).ToAether());
+        _sweepBody = rb;
+        _sweepHit = false;
+        _sweepBroadPhase = World.ContactManager.BroadPhase;
+        _sweepBroadPhase.Query(_sweepCallback, ref swept);
+        return _sweepHit;
+    }
+
+    private static bool SweepCandidate(int proxyId)
+    {
+        var fixture = _sweepBroadPhase.GetProxy(proxyId).Fixture;
+        if (fixture.Body == _sweepBody._body || fixture.IsSensor || !fixture.Body.Enabled) return true;
+        _sweepHit = true;
+        return false;
     }
 
     // ---- contact rules -----------------------------------------------------------------------------

@@ -17,9 +17,7 @@ public sealed class PolygonCollider : Collider
 
     internal override void BuildShapes(ShapeBuilder builder)
     {
-        var pts = Points ?? Array.Empty<Vector2>();
-        Span<Vector2> local = pts.Length <= 64 ? stackalloc Vector2[pts.Length] : new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++) local[i] = pts[i] + Offset;
+        var local = ShapeBuilder.Shifted(Points, Offset);
         builder.AddPolygon(local);
     }
 

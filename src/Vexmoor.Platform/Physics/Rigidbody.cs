@@ -38,6 +38,7 @@ public sealed class Rigidbody : Component
     private float _appliedMass;
     private RigidbodyConstraints _appliedConstraints;
     private bool _massDirty;
+    private float _inertiaPerMass;
     private bool _hasMoveTarget, _hasRotationTarget;
     private Vector2 _moveTarget;
     private float _rotationTarget;
@@ -64,31 +65,25 @@ public sealed class Rigidbody : Component
     public bool FreezeRotation
     {
         get => (Constraints & RigidbodyConstraints.FreezeRotation) != 0;
-        set
-        {
-            Constraints = value ? Constraints | RigidbodyConstraints.FreezeRotation : Constraints & ~RigidbodyConstraints.FreezeRotation;
-            ApplySettings();
-        }
+        set => SetConstraint(RigidbodyConstraints.FreezeRotation, value);
     }
 
     public bool FreezePositionX
     {
         get => (Constraints & RigidbodyConstraints.FreezePositionX) != 0;
-        set
-        {
-            Constraints = value ? Constraints | RigidbodyConstraints.FreezePositionX : Constraints & ~RigidbodyConstraints.FreezePositionX;
-            ApplySettings();
-        }
+        set => SetConstraint(RigidbodyConstraints.FreezePositionX, value);
     }
 
     public bool FreezePositionY
     {
         get => (Constraints & RigidbodyConstraints.FreezePositionY) != 0;
-        set
-        {
-            Constraints = value ? Constraints | RigidbodyConstraints.FreezePositionY : Constraints & ~RigidbodyConstraints.FreezePositionY;
-            ApplySettings();
-        }
+        set => SetConstraint(RigidbodyConstraints.FreezePositionY, value);
+    }
+
+    private void SetConstraint(RigidbodyConstraints flag, bool on)
+    {
+        Constraints = on ? Constraints | flag : Constraints & ~flag;
+        ApplySettings();
     }
 
     /// <summary>Units per second. Static bodies have none.</summary>
@@ -210,6 +205,7 @@ public sealed class Rigidbody : Component
     {
         _body = null;
         _listIndex = -1;
+        _inertiaPerMass = 0f;
         _hasMoveTarget = _hasRotationTarget = false;
         PhysicsWorld.EnsureInstalled();
         EnsureBody();
@@ -251,10 +247,9 @@ public sealed class Rigidbody : Component
         }
         if (_appliedConstraints != Constraints)
         {
-            bool rotationWasFrozen = _appliedConstraints >= 0 && (_appliedConstraints & RigidbodyConstraints.FreezeRotation) != 0;
             _appliedConstraints = Constraints;
             bool freezeRotation = (Constraints & RigidbodyConstraints.FreezeRotation) != 0;
-            if (b.FixedRotation != freezeRotation || rotationWasFrozen != freezeRotation)
+            if (b.FixedRotation != freezeRotation)
             {
                 b.FixedRotation = freezeRotation;
                 _massDirty = true;
@@ -281,7 +276,11 @@ public sealed class Rigidbody : Component
         float shapeMass = b.Mass, shapeInertia = b.Inertia;
         float mass = Mass > 0f ? Mass : 1f;
         b.Mass = mass;
-        if (!b.FixedRotation && shapeInertia > 0f && shapeMass > 0f) b.Inertia = shapeInertia * mass / shapeMass;
+        if (b.FixedRotation) return;
+        if (shapeInertia > 0f && shapeMass > 0f) _inertiaPerMass = shapeInertia / shapeMass;
+        // A body whose colliders were all switched off (a platform falling away) still turns like
+        // the shape it had, rather than not at all.
+        if (_inertiaPerMass > 0f) b.Inertia = _inertiaPerMass * mass;
     }
 
     internal void RecomputeThickness()

@@ -153,5 +153,12 @@ internal sealed class ShapeBuilder
     private void Warn(string what) =>
         Log.Warning($"Collider '{_collider.Name}' ({_collider.GetType().Name}) has an unusable shape: {what}; it is left out.");
 
-    internal static AVector2 Rotate(AVector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    /// <summary>A copy of the points moved by an offset (shapes are rebuilt rarely, so a new array is fine).</summary>
+    internal static Vector2[] Shifted(Vector2[]? points, Vector2 offset)
+    {
+        if (points == null) return Array.Empty<Vector2>();
+        var shifted = new Vector2[points.Length];
+        for (int i = 0; i < points.Length; i++) shifted[i] = points[i] + offset;
+        return shifted;
+    }
 }

@@ -66,24 +66,30 @@ public sealed class TilemapCollider : Collider
     }
 
     /// <summary>The world centre of a tile.</summary>
-    public Vector2 TileCenter(int column, int row) => Transform.TransformPoint(new Vector2(column + 0.5f, -row - 0.5f));
+    public Vector2 TileCenter(int column, int row) => Transform.TransformPoint(Offset + new Vector2(column + 0.5f, -row - 0.5f));
 
     /// <summary>The tile under a world point (may lie outside the grid).</summary>
     public (int Column, int Row) WorldToTile(Vector2 world)
     {
-        var local = Transform.InverseTransformPoint(world);
+        var local = Transform.InverseTransformPoint(world) - Offset;
         return ((int)MathF.Floor(local.X), (int)MathF.Floor(-local.Y));
+    }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        // A copy of a tile collider gets the grid but not the outlines made from it: make them again.
+        if (_solid.Length > 0 && _outlines.Count == 0 && _rects.Count == 0)
+        {
+            TraceOutlines();
+            MergeRectangles();
+        }
     }
 
     internal override void BuildShapes(ShapeBuilder builder)
     {
         _areaShapes.Clear();
-        foreach (var outline in _outlines)
-        {
-            var pts = new Vector2[outline.Length];
-            for (int i = 0; i < outline.Length; i++) pts[i] = outline[i] + Offset;
-            builder.AddChain(pts, loop: true);
-        }
+        foreach (var outline in _outlines) builder.AddChain(ShapeBuilder.Shifted(outline, Offset), loop: true);
         foreach (var r in _rects)
             _areaShapes.Add(builder.MakeQueryBox(Offset + new Vector2(r.Column + r.Columns * 0.5f, -r.Row - r.Rows * 0.5f), new Vector2(r.Columns, r.Rows)));
     }

@@ -238,3 +238,17 @@ public class ScreenTransitionTests : EngineTestBase
         Assert.True(done);
     }
 }
+
+public class ScreenTransitionHitchTests : EngineTestBase
+{
+    [Fact]
+    public void A_long_frame_does_not_skip_a_transition()
+    {
+        NewScene();
+        var t = new SceneObject("Camera").AddComponent<ScreenTransition>();
+        t.TransitionEnter();
+        Engine.Step(0.25f); // a scene load's hitch
+        Assert.True(t.IsEntering);
+        Assert.InRange(t.Coverage, 0.5f, 0.99f);
+    }
+}

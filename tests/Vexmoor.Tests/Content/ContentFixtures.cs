@@ -16,7 +16,8 @@ internal static class ContentFixtures
         "frame ground\n" + "gggg\n" + "ssss\n" + "ssss\n" + "ssss\n" + "end\n" +
         "frame platform\n" + "wwww\n" + "....\n" + "....\n" + "....\n" + "end\n" +
         "frame grass\n" + "....\n" + "....\n" + ".g.g\n" + "gggg\n" + "end\n" +
-        "anim sway 4 loop grass platform\n";
+        "anim sway 4 loop grass platform\n" +
+        "anim grass 4 loop platform grass\n";
 
     public const string TILESETS =
         "tileset Fixture sheet fixture_tiles\n" +

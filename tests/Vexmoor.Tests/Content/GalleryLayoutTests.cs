@@ -20,7 +20,7 @@ public class GalleryLayoutTests : EngineTestBase
         var tiles = new StringBuilder("sheet ForestTiles folder Tiles\npalette\ng #00FF00\nend\n");
         for (int t = 0; t < 30; t++) tiles.Append($"frame t{t}\n").Append(string.Concat(Enumerable.Repeat(new string('g', 16) + "\n", 16))).Append("end\n");
         var pickups = "sheet coin folder Pickups\npalette\ny #FFFF00\nend\nframe 1\nyy\nyy\nend\nframe 2\ny\nend\nanim spin 8 loop 1 2\n" +
-                      "sheet heart folder Pickups\npalette\nr #FF0000\nend\nframe 1\nrrr\nend\n";
+                      "sheet heart folder UI\npalette\nr #FF0000\nend\nframe 1\nrrr\nend\n";
         var set = ArtLoader.Load([("wizard.txt", sb.ToString()), ("tiles.txt", tiles.ToString()), ("pickups.txt", pickups)]);
         Assert.Empty(set.Errors);
         return set;

@@ -44,7 +44,8 @@ public class SceneFileBuilderTests : EngineTestBase
         "}\n" +
         "light 2 2 radius 3 color #FFCC8880 falloff 2\n" +
         "camera 10 5.625\n" +
-        "sprite fixture_tiles/grass 3 1 order 2 flip\n" +
+        "sprite fixture_tiles/grass 3 1 order 2 flip still\n" +
+        "sprite fixture_tiles/grass 5 1\n" +
         "sprite fixture_tiles/sway 4 1\n";
 
     private (Scene Scene, bool Ok, SceneFile File) Load(string text)
@@ -99,7 +100,11 @@ public class SceneFileBuilderTests : EngineTestBase
         Assert.Equal(Color.FromBytes(0x10, 0x10, 0x18, 0x80), Lighting.Current!.Darkness);
         Assert.Equal(new Vector2(10, 5.625f), Vexmoor.Platform.Camera.Camera2D.Main!.Transform.Position);
 
-        var decor = SceneObject.Find("grass")!.GetComponent<SpriteRenderer>()!;
+        var grass = SceneObject.FindObjectsOfType<SpriteRenderer>().Where(r => r.Name == "grass").ToList();
+        var decor = grass.Single(r => r.Transform.Position.X == 3);
+        // The frame group named like a frame plays unless the line says 'still'.
+        Assert.Null(decor.GetComponent<SimpleFrameAnimator>());
+        Assert.NotNull(grass.Single(r => r.Transform.Position.X == 5).GetComponent<SimpleFrameAnimator>());
         Assert.Equal((new Vector2(3, 1), 2, true, "fixture_tiles/grass"), (decor.Transform.Position, decor.SortingOrder, decor.FlipX, decor.Sprite!.Key));
         var sway = SceneObject.Find("sway")!;
         Assert.Equal(4f, sway.GetComponent<SimpleFrameAnimator>()!.FPS);
@@ -129,6 +134,7 @@ public class SceneFileBuilderTests : EngineTestBase
         { "tileset Fixture\nlegend\nX fixture_tiles/crate solid\nend\n", "3:3", "no sprite 'fixture_tiles/crate' in the art" },
         { "tileset Fixture\nlayer g\n#x#\nend\n", "3:2", "unknown tile character 'x'" },
         { "sprite fixture_tiles/nothing 1 1\n", "1:8", "no sprite or anim 'fixture_tiles/nothing' in the art" },
+        { "sprite fixture_tiles/sway 1 1 still\n", "1:8", "no sprite 'fixture_tiles/sway' in the art" },
     };
 
     [Theory]

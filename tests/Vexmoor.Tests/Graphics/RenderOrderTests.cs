@@ -185,3 +185,32 @@ public class VisibilityTests : EngineTestBase
         Assert.Empty(log.Events);
     }
 }
+
+public class ObjectVisibilityTests : EngineTestBase
+{
+    private sealed class Counter : Component
+    {
+        public int Hidden, Shown;
+        protected internal override void OnBecameVisible() => Shown++;
+        protected internal override void OnBecameInvisible() => Hidden++;
+    }
+
+    [Fact]
+    public void An_object_stays_visible_while_any_of_its_renderers_is()
+    {
+        NewScene();
+        new SceneObject("Camera").AddComponent<Vexmoor.Platform.Camera.Camera2D>();
+        var shot = new SceneObject("Shot");
+        shot.AddComponent<SpriteRenderer>().Sprite = TestArt.Sprite("t_vis2", "shot", 8, 8);
+        var trail = shot.AddComponent<ParticleSystem>();
+        trail.RateOverTime = 0f;
+        trail.StartLifetime = 0.1f;
+        trail.Emit(3);
+        var counter = shot.AddComponent<Counter>();
+        Engine.StepFrames(30); // the trail's particles die; the sprite still shows
+        Assert.Equal((1, 0), (counter.Shown, counter.Hidden));
+        shot.Transform.Position = new Vector2(50f, 0f);
+        Engine.StepFrames(1);
+        Assert.Equal((1, 1), (counter.Shown, counter.Hidden));
+    }
+}

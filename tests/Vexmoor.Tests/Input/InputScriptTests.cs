@@ -1,3 +1,4 @@
+using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 
@@ -61,5 +62,27 @@ public class InputScriptTests : EngineTestBase
         Assert.Equal(new[] { "--", "--", "S-", "SG", "-G", "--" }, seen);
         Assert.True(script.Finished);
         InputModule.PlayScript(null);
+    }
+
+    [Fact]
+    public void ARejectedScriptIsLoggedAndStopsTheRun()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"vexmoor-script-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "5 press Space\n7 press Nope\n");
+        try
+        {
+            Application.ResetForRun();
+            InputModule.Initialise(new HostContext(HostKind.Headless, true, "") { ScriptPath = path });
+            Assert.True(Log.Contains($"{path}:2: unknown control 'Nope'", LogLevel.Error));
+            Assert.True(Application.QuitRequested);
+            Assert.Equal(CommandLine.USAGE_EXIT_CODE, Application.ExitCode);
+            Assert.Null(InputSystem.Script);
+        }
+        finally
+        {
+            File.Delete(path);
+            Application.ResetForRun();
+            InputModule.Shutdown();
+        }
     }
 }

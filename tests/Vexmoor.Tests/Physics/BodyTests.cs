@@ -152,6 +152,25 @@ public class BodyTests : PhysicsTestBase
     }
 
     [Fact]
+    public void SleepingBodiesWakeWhenMovedOrWhenWhatHoldsThemMoves()
+    {
+        var shelf = Box("shelf", new Vector2(0, -0.5f), new Vector2(4, 1));
+        var crate = Box("crate", new Vector2(0, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        var other = Box("other", new Vector2(10, 0.5f), Vector2.One, RigidbodyType.Dynamic);
+        Box("ground", new Vector2(10, -0.5f), new Vector2(4, 1));
+        Steps(120);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.False(rb.IsAwake);
+        Assert.False(other.GetComponent<Rigidbody>()!.IsAwake);
+        shelf.Transform.Position = new Vector2(0, -10f); // the shelf is taken away
+        Steps(20);
+        Assert.True(crate.Transform.Position.Y < 0f, $"crate still at {crate.Transform.Position.Y}");
+        other.Transform.Position = new Vector2(10, 5f); // lifted by code into the air
+        Steps(20);
+        Assert.True(other.Transform.Position.Y < 4.5f);
+    }
+
+    [Fact]
     public void ABodyParentedToAMovingObjectIsCarriedAlong()
     {
         var carrier = new SceneObject("carrier");
@@ -209,5 +228,22 @@ public class BodyTests : PhysicsTestBase
         Assert.Null(Physics2D.OverlapCircle(obj.Transform.Position, 1f));
         Assert.Empty(PhysicsWorld._bodies);
         Assert.Empty(PhysicsWorld._colliders);
+    }
+
+    [Fact]
+    public void ABodyWhoseCollidersAreSwitchedOffStillTurnsAndFallsThroughEverything()
+    {
+        // A falling platform: kinematic while it holds, then dropped with a push and a twist.
+        Box("floor", new Vector2(0, -3), new Vector2(10, 1));
+        var platform = Box("platform", Vector2.Zero, new Vector2(3, 0.5f), RigidbodyType.Kinematic);
+        var rb = platform.GetComponent<Rigidbody>()!;
+        Steps(5);
+        rb.IsKinematic = false;
+        platform.GetComponent<Collider>()!.Enabled = false;
+        rb.AddForce(new Vector2(0, -1), ForceMode.Impulse);
+        rb.AddTorque(40f);
+        Steps(60);
+        Assert.True(platform.Transform.Position.Y < -5f, $"at {platform.Transform.Position.Y}");
+        Assert.NotEqual(0f, platform.Transform.Rotation);
     }
 }

@@ -190,4 +190,28 @@ public class QueryTests : PhysicsTestBase
         Assert.Equal("slope", hit.Collider?.Name);
         Assert.Equal(1f, hit.Point.Y, 3);
     }
+
+    [Fact]
+    public void ACopiedTileColliderIsAsSolidAsTheOriginal()
+    {
+        var tm = Tiles(Vector2.Zero, "##", "#.");
+        var copy = SceneObject.Instantiate(tm.SceneObject, new Vector2(10, 0));
+        var copied = copy.GetComponent<TilemapCollider>()!;
+        Assert.Equal(tm.OutlineCount, copied.OutlineCount);
+        Assert.Same(copied, Physics2D.OverlapPoint(new Vector2(10.5f, -1.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(11.5f, -1.5f)));
+    }
+
+    [Fact]
+    public void ACopiedBodyGetsABodyOfItsOwn()
+    {
+        var original = Box("crate", new Vector2(0, 0), Vector2.One, RigidbodyType.Dynamic);
+        original.GetComponent<Rigidbody>()!.GravityScale = 0f;
+        var copy = SceneObject.Instantiate(original, new Vector2(5, 0));
+        copy.GetComponent<Rigidbody>()!.Velocity = new Vector2(0, 3);
+        Steps(30);
+        Assert.Equal(0f, original.Transform.Position.Y, 3);
+        Assert.Equal(1.5f, copy.Transform.Position.Y, 2);
+        Assert.Equal(0f, copy.GetComponent<Rigidbody>()!.GravityScale);
+    }
 }

@@ -137,6 +137,21 @@ public class TilemapTests : PhysicsTestBase
     }
 
     [Fact]
+    public void OnlyFastBodiesAboutToHitSomethingSliceTheStep()
+    {
+        Tiles(new Vector2(5, 10), Enumerable.Range(0, 20).Select(_ => "#").ToArray()); // a wall at x 5..6
+        var faller = Ball("faller", new Vector2(-50, 0), 0.1f, RigidbodyType.Dynamic);
+        faller.GetComponent<Rigidbody>()!.Velocity = new Vector2(0, -300f); // nothing below it
+        Steps(1);
+        Assert.Equal(1, PhysicsWorld.LastSlices);
+        var shot = Ball("shot", new Vector2(3, 0), 0.25f, RigidbodyType.Dynamic);
+        shot.GetComponent<Rigidbody>()!.GravityScale = 0f;
+        shot.GetComponent<Rigidbody>()!.Velocity = new Vector2(120f, 0); // two units a frame, the wall is two away
+        Steps(1);
+        Assert.Equal(8, PhysicsWorld.LastSlices); // two units against a half-thickness of a quarter
+    }
+
+    [Fact]
     public void ABodyFallingFromFarAboveLandsOnAThinFloor()
     {
         Tiles(new Vector2(-5, 0), "##########");
@@ -182,5 +197,26 @@ public class TilemapTests : PhysicsTestBase
         side.GetComponent<Rigidbody>()!.Velocity = new Vector2(8, 0);
         Steps(90);
         Assert.True(side.Transform.Position.X > 4f);
+    }
+
+    [Fact]
+    public void OneWayTilesCarryWhatLandsOnThemAndLetJumpsThrough()
+    {
+        Tiles(new Vector2(-5, 0), "##########");
+        var ledge = Tiles(new Vector2(-5, 3), "..######..");
+        ledge.OneWay = true;
+        var ball = Ball("ball", new Vector2(0, 0.5f), 0.3f, RigidbodyType.Dynamic);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.FreezeRotation = true;
+        Steps(20);
+        rb.Velocity = new Vector2(0, 14f); // from the floor up through the ledge (its top is y = 3)
+        float highest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            Steps(1);
+            highest = MathF.Max(highest, ball.Transform.Position.Y);
+        }
+        Assert.True(highest > 3.4f, $"rose to {highest}");
+        Assert.InRange(ball.Transform.Position.Y, 3.28f, 3.33f); // standing on the ledge
     }
 }

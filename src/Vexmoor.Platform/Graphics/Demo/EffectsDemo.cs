@@ -283,8 +283,16 @@ internal sealed class DemoSlime : Component
         Transform.Position = p;
     }
 
-    /// <summary>Animation event of the landing pose.</summary>
-    public void OnLanded() => _dust?.Emit(10);
+    /// <summary>Animation event of the landing pose: a puff of dust and a white flash.</summary>
+    public void OnLanded()
+    {
+        _dust?.Emit(10);
+        var sr = GetComponent<SpriteRenderer>()!;
+        sr.Material = Material.HitFlash;
+        Invoke(EndFlash, 0.08f);
+    }
+
+    private void EndFlash() => GetComponent<SpriteRenderer>()!.Material = Material.Default;
 }
 
 /// <summary>Drifts to and fro across the room in a lazy figure of eight.</summary>

@@ -26,8 +26,7 @@ public static class PhysicsDemo
             RenderStages.AddWorld(PhysicsDebugDraw.DRAW_ORDER + 1, DrawCaption);
         }
         RenderStages.ClearColor = Color.FromBytes(0x1a, 0x1c, 0x2c);
-        PhysicsDebugDraw.Enabled = true;
-        PhysicsDebugDraw.ViewCenter = new Vector2(0f, 0f);
+        new SceneObject("Debug view").AddComponent<DemoDebugView>();
 
         // The view spans x −10..10 and y −5.6..5.6. The grid's top-left corner is (−10, 5).
         var level = new SceneObject("Level");
@@ -79,6 +78,18 @@ public static class PhysicsDemo
     }
 }
 
+/// <summary>Shows the collider debug view while the demo is loaded, centred on the demo's level.</summary>
+public sealed class DemoDebugView : Component
+{
+    protected internal override void OnEnable()
+    {
+        PhysicsDebugDraw.Enabled = true;
+        PhysicsDebugDraw.ViewCenter = Vector2.Zero;
+    }
+
+    protected internal override void OnDisable() => PhysicsDebugDraw.Enabled = false;
+}
+
 /// <summary>Moves a kinematic body back and forth between two points with MovePosition.</summary>
 public sealed class DemoGlider : Component
 {
@@ -105,6 +116,12 @@ public sealed class DemoZone : Component
     public int Inside => _inside;
 
     protected internal override void Start() => Show();
+
+    protected internal override void OnDestroy()
+    {
+        var c = GetComponent<Collider>();
+        if (c != null) PhysicsDebugDraw.ClearColor(c);
+    }
 
     protected internal override void OnTriggerEnter(Collider other)
     {
