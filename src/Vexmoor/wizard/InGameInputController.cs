@@ -1,5 +1,6 @@
 using Vexmoor.Core;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.UI;
 
 namespace Vexmoor.Wizard;
 
@@ -19,10 +20,10 @@ public class InGameInputController : Component
     /// <summary>The use button, shown only while the wizard stands where it can use something.</summary>
     public SceneObject? DoorButton;
     public SceneObject? SpellPanel;
-    public SceneObject? DashButton;
-    public SceneObject? SlamButton;
-    public SceneObject? FireButton;
-    public SceneObject? LightningButton;
+    public UISelectable? DashButton;
+    public UISelectable? SlamButton;
+    public UISelectable? FireButton;
+    public UISelectable? LightningButton;
     public ITouchButtonGlow? DoorGlow;
     public ITouchButtonGlow? SpellGlow;
     public ITouchButtonGlow? ShootGlow;
@@ -147,10 +148,10 @@ public class InGameInputController : Component
     /// <summary>Each ability's button can be pressed only once the ability has been found.</summary>
     public void ToggleSpellLocks()
     {
-        SetPressable(FireButton, WizardManager.IsSpellUnlocked(UnlockableSpellType.Fire));
-        SetPressable(LightningButton, WizardManager.IsSpellUnlocked(UnlockableSpellType.Lightning));
-        SetPressable(SlamButton, WizardManager.IsSpellUnlocked(UnlockableSpellType.Slam));
-        SetPressable(DashButton, WizardManager.IsSpellUnlocked(UnlockableSpellType.Dash));
+        if (FireButton != null) FireButton.Interactable = WizardManager.IsSpellUnlocked(UnlockableSpellType.Fire);
+        if (LightningButton != null) LightningButton.Interactable = WizardManager.IsSpellUnlocked(UnlockableSpellType.Lightning);
+        if (SlamButton != null) SlamButton.Interactable = WizardManager.IsSpellUnlocked(UnlockableSpellType.Slam);
+        if (DashButton != null) DashButton.Interactable = WizardManager.IsSpellUnlocked(UnlockableSpellType.Dash);
     }
 
     public void HideMobileButtons()
@@ -206,11 +207,4 @@ public class InGameInputController : Component
     public void ActivateDoorButton() => DoorButton?.SetActive(true);
 
     public void DissableDoorButton() => DoorButton?.SetActive(false);
-
-    private static void SetPressable(SceneObject? button, bool pressable)
-    {
-        if (button == null) return;
-        foreach (var c in button.Components)
-            if (c is IPressable p) p.Pressable = pressable;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
+using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;

@@ -1,4 +1,5 @@
 using Vexmoor.Core;
+using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 

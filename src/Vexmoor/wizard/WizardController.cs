@@ -612,7 +612,7 @@ public partial class WizardController : Component
     private static bool IsCasting => false;
 
     /// <summary>The mana pool is full; without a pool in the scene nothing holds the wizard back.</summary>
-    private static bool ManaFull => true;
+    internal static bool ManaFull => true;
 
     private static void UseMana() { }
 
