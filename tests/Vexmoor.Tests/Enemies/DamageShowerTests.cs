@@ -1,8 +1,9 @@
 using Vexmoor.Enemies;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Tests.Wizard;
 
-namespace Vexmoor.Tests.Wizard;
+namespace Vexmoor.Tests.Enemies;
 
 public class DamageShowerTests : EngineTestBase
 {
