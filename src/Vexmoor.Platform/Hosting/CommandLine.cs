@@ -44,6 +44,8 @@ public static class CommandLine
           --headless           run with no window and no sound, stepping 1/60 s frames as fast as possible
           --bench              print frame-time figures (mean, p50, p99, max frame ms, frames/s) at the end
           --gallery            show every sprite sheet (the "Gallery" scene)
+          --gallery-page N     open the gallery at page N (N >= 1)
+          --physics-debug      draw every collider over the picture
           --export-audio DIR   write every sound effect and song to DIR as WAV files, then quit (no window)
           --help               print this text
         """;
@@ -62,6 +64,8 @@ public static class CommandLine
         ["headless"] = Kind.Flag,
         ["bench"] = Kind.Flag,
         ["gallery"] = Kind.Flag,
+        ["gallery-page"] = Kind.Count,
+        ["physics-debug"] = Kind.Flag,
         ["export-audio"] = Kind.Path,
         ["help"] = Kind.Flag,
     };
@@ -137,6 +141,14 @@ public static class CommandLine
                     return false;
                 }
                 o.Frames = frames;
+                break;
+            case "gallery-page":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var page) || page < 1)
+                {
+                    error = $"--gallery-page needs a whole number of at least 1, not '{value}'";
+                    return false;
+                }
+                o.Gallery = true;
                 break;
             case "seed":
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))

@@ -12,6 +12,8 @@ public static class PhysicsModule
     public static void Initialise(HostContext context)
     {
         PhysicsWorld.EnsureInstalled();
-        if (!context.IsHeadless) PhysicsDebugDraw.Install();
+        if (context.IsHeadless) return;
+        PhysicsDebugDraw.Install();
+        if (context.Options.ContainsKey("physics-debug")) PhysicsDebugDraw.Enabled = true;
     }
 }

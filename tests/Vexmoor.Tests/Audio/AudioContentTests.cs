@@ -42,18 +42,40 @@ public class AudioContentTests : EngineTestBase
         Assert.True(MathF.Abs(samples[^1]) < 0.01f, "an effect ends at silence");
     }
 
+    // Rendering every song is most of this suite's time, so the songs render once, side by side on
+    // every core, and each song's case reads its own result.
+    private readonly record struct SongCheck(float Peak, bool Loops, float JoinStep, float LargestStep);
+
+    private static readonly Lazy<Dictionary<string, SongCheck>> _songChecks = new(CheckAllSongs);
+
+    private static Dictionary<string, SongCheck> CheckAllSongs()
+    {
+        var names = MusicLibrary.Names;
+        var checks = new SongCheck[names.Count];
+        var songs = new TrackerSong[names.Count];
+        for (int i = 0; i < songs.Length; i++) songs[i] = MusicLibrary.GetSong(names[i])!;
+        Parallel.For(0, songs.Length, i =>
+        {
+            var song = songs[i];
+            var samples = Synth.RenderSong(song);
+            int loopStart = Synth.SongLoopStart(song);
+            float largest = 0f;
+            for (int s = loopStart + 1; s < samples.Length; s++) largest = MathF.Max(largest, MathF.Abs(samples[s] - samples[s - 1]));
+            checks[i] = new SongCheck(Synth.Peak(samples), song.Loops, MathF.Abs(samples[loopStart] - samples[^1]), largest);
+        });
+        var result = new Dictionary<string, SongCheck>(StringComparer.Ordinal);
+        for (int i = 0; i < names.Count; i++) result[names[i]] = checks[i];
+        return result;
+    }
+
     [Theory]
     [MemberData(nameof(Songs))]
     public void EverySongSoundsDoesNotClipAndLoopsCleanly(string name)
     {
-        var song = MusicLibrary.GetSong(name)!;
-        var samples = Synth.RenderSong(song);
-        Assert.InRange(Synth.Peak(samples), AudioExport.SILENCE, Synth.PEAK_LIMIT + 1e-6f);
-        if (!song.Loops) return;
-        int loopStart = Synth.SongLoopStart(song);
-        float largest = 0f;
-        for (int i = loopStart + 1; i < samples.Length; i++) largest = MathF.Max(largest, MathF.Abs(samples[i] - samples[i - 1]));
-        Assert.True(MathF.Abs(samples[loopStart] - samples[^1]) <= largest * 0.5f);
+        var check = _songChecks.Value[name];
+        Assert.InRange(check.Peak, AudioExport.SILENCE, Synth.PEAK_LIMIT + 1e-6f);
+        if (!check.Loops) return;
+        Assert.True(check.JoinStep <= check.LargestStep * 0.5f);
     }
 
     [Fact]

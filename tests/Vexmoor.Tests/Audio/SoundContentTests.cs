@@ -4,11 +4,22 @@ using Vexmoor.Platform.Audio;
 namespace Vexmoor.Tests.Audio;
 
 /// <summary>
-/// The game's own sound: every effect the code can ask for has a preset, and the effects keep the
-/// shape that makes them readable in play (a jump rises, a hurt falls, a laugh is a few separate "ha"s).
+/// The game's own sound: every effect the code can ask for has a preset, every track the music
+/// manager is given exists and loops, and the effects keep the shape that makes them readable in
+/// play (a jump rises, a hurt falls, a laugh is a few separate "ha"s).
 /// </summary>
 public class SoundContentTests : EngineTestBase
 {
+    /// <summary>The tracks the music manager is authored with: songs, ambience loops and cutscene tracks.</summary>
+    public static readonly string[] SONGS =
+    {
+        "Title", "Town", "HubW1", "HubW2", "HubW3", "HubW4", "LevelW1", "LevelW2", "LevelW3", "LevelW4",
+        "Boss", "AfterBoss", "Bonus", "Shop", "Museum", "Flappy", "ArcadeRun",
+        "Cutscene1", "Cutscene2", "CutscenePortals", "Credits",
+    };
+
+    public static readonly string[] AMBIENCE = { "AmbienceRain", "AmbienceWind", "AmbienceFire" };
+
     public static TheoryData<SFXType> EffectTypes()
     {
         var data = new TheoryData<SFXType>();
@@ -29,6 +40,25 @@ public class SoundContentTests : EngineTestBase
     {
         var types = new HashSet<string>(Enum.GetNames<SFXType>());
         Assert.All(SoundLibrary.Names, name => Assert.Contains(name, types));
+    }
+
+    [Theory]
+    [MemberData(nameof(Tracks))]
+    public void EveryTrackExistsAndLoopsOverAFittingLength(string name, float minSeconds, float maxSeconds)
+    {
+        var song = MusicLibrary.GetSong(name);
+        Assert.NotNull(song);
+        Assert.True(song.Loops, $"{name} must loop");
+        double loopSeconds = (song.TotalRows - song.LoopRow) * song.SecondsPerRow;
+        Assert.InRange(loopSeconds, minSeconds, maxSeconds);
+    }
+
+    public static TheoryData<string, float, float> Tracks()
+    {
+        var data = new TheoryData<string, float, float>();
+        foreach (var name in SONGS) data.Add(name, 30f, 95f);
+        foreach (var name in AMBIENCE) data.Add(name, 4f, 40f);
+        return data;
     }
 
     [Theory]

@@ -143,6 +143,8 @@ public class ContentValidationTests : EngineTestBase
 
         public void Dispose()
         {
+            // The modules' scene-load listeners must not outlive this test.
+            EngineModules.ShutdownAll();
             Vexmoor.Platform.Runtime.Templates.Clear();
             foreach (var (n, b) in _saved) Vexmoor.Platform.Runtime.Templates.Register(n, b);
             SceneFiles.ResetForTests();

@@ -18,6 +18,8 @@ public class CommandLineTests : EngineTestBase
     [InlineData("--screenshot needs a window, and --export-audio runs without one", "--export-audio", "out", "--screenshot", "a.png")]
     [InlineData("--gallery and --scene both choose the scene; give one of them", "--gallery", "--scene", "Town")]
     [InlineData("--mute takes no value", "--mute=yes")]
+    [InlineData("--gallery-page needs a whole number of at least 1, not '0'", "--gallery-page", "0")]
+    [InlineData("--gallery and --scene both choose the scene; give one of them", "--gallery-page", "2", "--scene", "Town")]
     [InlineData("--scene is given more than once", "--scene", "A", "--scene", "B")]
     [InlineData("unexpected argument 'Town' (options start with --)", "Town")]
     [InlineData("--script: the file 'no/such/script.txt' does not exist", "--script", "no/such/script.txt")]

@@ -34,14 +34,19 @@ public static class AudioExport
             var clip = SoundLibrary.Get(name)!;
             files.Add(Write(Path.Combine(sfxDir, name + ".wav"), clip.Data, output));
         }
-        foreach (var name in MusicLibrary.Names)
+        // Songs take the longest by far and render independently of each other, so they render on
+        // every core first; the files are then written in name order.
+        var names = MusicLibrary.Names;
+        var songs = new TrackerSong[names.Count];
+        for (int i = 0; i < songs.Length; i++) songs[i] = MusicLibrary.GetSong(names[i])!;
+        var rendered = new float[songs.Length][];
+        Parallel.For(0, songs.Length, i => rendered[i] = Synth.RenderSong(songs[i]));
+        for (int i = 0; i < songs.Length; i++)
         {
-            var clip = MusicLibrary.Get(name)!;
-            var song = MusicLibrary.GetSong(name)!;
-            var data = clip.Data;
-            float[] samples = song.Loops ? WithLoopTail(data, clip.LoopStart) : data;
-            files.Add(Write(Path.Combine(musicDir, name + ".wav"), samples, output));
-            clip.UnloadAudioData();
+            var song = songs[i];
+            float[] samples = song.Loops ? WithLoopTail(rendered[i], Synth.SongLoopStart(song)) : rendered[i];
+            rendered[i] = null!;
+            files.Add(Write(Path.Combine(musicDir, names[i] + ".wav"), samples, output));
         }
         int bad = 0;
         foreach (var f in files) if (f.Silent || f.Clipped) bad++;

@@ -1,6 +1,3 @@
-using Vexmoor.Platform.Runtime;
-using Vexmoor.Platform.Storage;
-
 namespace Vexmoor.Platform.Audio;
 
 /// <summary>
@@ -15,12 +12,10 @@ public static class MusicLibrary
     /// <summary>Songs kept rendered at once (a minute of song is about 10 MB of samples).</summary>
     public const int MAX_RENDERED = 6;
 
-    private static readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, TrackerSong> _songs = new(StringComparer.Ordinal);
-    private static readonly List<AudioFormatError> _errors = new();
-    private static readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
-    private static string? _directory;
-    private static bool _loaded;
+    private static readonly ClipLibrary<TrackerSong> _library = new(
+        "music", "*.txt", "song", TrackerSongParser.Parse,
+        static (name, song) => AudioClip.CreateDeferred(name, Synth.SongLength(song), Synth.SAMPLE_RATE,
+                                                        Synth.SongLoopStart(song), () => Synth.RenderSong(song)));
 
     static MusicLibrary()
     {
@@ -30,54 +25,24 @@ public static class MusicLibrary
     /// <summary>The folder of songs (default: content/music). Setting it reloads on next use.</summary>
     public static string Directory
     {
-        get => _directory ?? DataPaths.Content("music");
-        set
-        {
-            _directory = value;
-            _loaded = false;
-        }
+        get => _library.Directory;
+        set => _library.Directory = value;
     }
 
-    public static IReadOnlyList<AudioFormatError> Errors
-    {
-        get { EnsureLoaded(); return _errors; }
-    }
+    public static IReadOnlyList<AudioFormatError> Errors => _library.Errors;
 
-    public static IReadOnlyList<string> Names
-    {
-        get
-        {
-            EnsureLoaded();
-            var names = new List<string>(_clips.Keys);
-            names.Sort(StringComparer.Ordinal);
-            return names;
-        }
-    }
+    public static IReadOnlyList<string> Names => _library.Names;
 
     /// <summary>The song's clip (rendered when first played), or null (logged once per name) when there is no such song.</summary>
-    public static AudioClip? Get(string name)
-    {
-        if (TryGet(name, out var clip)) return clip;
-        if (_reportedMissing.Add(name ?? ""))
-            Log.Error($"No song named '{name}' in {ContentFiles.Display(Directory)}");
-        return null;
-    }
+    public static AudioClip? Get(string name) => _library.Get(name);
 
-    public static bool TryGet(string name, out AudioClip clip)
-    {
-        EnsureLoaded();
-        return _clips.TryGetValue(name ?? "", out clip!);
-    }
+    public static bool TryGet(string name, out AudioClip clip) => _library.TryGet(name, out clip);
 
     /// <summary>The parsed song, or null.</summary>
-    public static TrackerSong? GetSong(string name)
-    {
-        EnsureLoaded();
-        return _songs.GetValueOrDefault(name);
-    }
+    public static TrackerSong? GetSong(string name) => _library.GetData(name);
 
     /// <summary>Reads every song now (instead of on first use), so faults show at start-up.</summary>
-    public static void Preload() => EnsureLoaded();
+    public static void Preload() => _library.EnsureLoaded();
 
     /// <summary>Starts rendering a song in the background (see <see cref="AudioClip.PrepareAudioData"/>).</summary>
     public static AudioClip? Prepare(string name)
@@ -87,11 +52,7 @@ public static class MusicLibrary
         return clip;
     }
 
-    public static void Reload()
-    {
-        _loaded = false;
-        EnsureLoaded();
-    }
+    public static void Reload() => _library.Reload();
 
     /// <summary>How many songs are rendered in memory now.</summary>
     public static int RenderedCount
@@ -99,41 +60,18 @@ public static class MusicLibrary
         get
         {
             int n = 0;
-            foreach (var clip in _clips.Values) if (clip.IsLoaded) n++;
+            foreach (var clip in _library.Clips) if (clip.IsLoaded) n++;
             return n;
-        }
-    }
-
-    private static void EnsureLoaded()
-    {
-        if (_loaded) return;
-        _loaded = true;
-        _clips.Clear();
-        _songs.Clear();
-        _errors.Clear();
-        _reportedMissing.Clear();
-        foreach (var (path, name, text) in ContentFiles.Read(Directory, "*.txt", _errors))
-        {
-            int before = _errors.Count;
-            var song = TrackerSongParser.Parse(text, ContentFiles.Display(path), name, _errors);
-            if (song == null)
-            {
-                ContentFiles.LogSkipped(_errors, before, path);
-                continue;
-            }
-            _songs[name] = song;
-            _clips[name] = AudioClip.CreateDeferred(name, Synth.SongLength(song), Synth.SAMPLE_RATE, Synth.SongLoopStart(song),
-                                                    () => Synth.RenderSong(song));
         }
     }
 
     private static void OnClipLoaded(AudioClip loaded)
     {
-        if (!_clips.TryGetValue(loaded.Name, out var own) || !ReferenceEquals(own, loaded)) return;
+        if (!_library.Owns(loaded)) return;
         while (RenderedCount > MAX_RENDERED)
         {
             AudioClip? oldest = null;
-            foreach (var clip in _clips.Values)
+            foreach (var clip in _library.Clips)
                 if (clip.IsLoaded && !clip.InUse && !ReferenceEquals(clip, loaded) &&
                     (oldest == null || clip._lastUsedStamp < oldest._lastUsedStamp))
                     oldest = clip;

@@ -1,0 +1,45 @@
+using Vexmoor.Core;
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Audio;
+
+/// <summary>
+/// Registers the audio templates at start-up and makes sure the two persistent audio objects exist
+/// once the first scene has loaded, whichever scene the game starts in (the normal start-up flow,
+/// or a level straight from --scene, which then plays its own music).
+/// </summary>
+[EngineModule(ORDER)]
+public static class AudioGameModule
+{
+    public const int ORDER = 300;
+
+    private static bool _listening;
+
+    public static void Initialise(HostContext context) => Install();
+
+    public static void Shutdown() => Uninstall();
+
+    /// <summary>Registers the templates and starts watching scene loads (idempotent).</summary>
+    public static void Install()
+    {
+        AudioTemplates.Register();
+        if (_listening) return;
+        _listening = true;
+        SceneManager.SceneLoaded.Subscribe(OnSceneLoaded);
+    }
+
+    /// <summary>Stops creating the audio objects on scene loads (tests end with this).</summary>
+    public static void Uninstall()
+    {
+        if (!_listening) return;
+        _listening = false;
+        SceneManager.SceneLoaded.Unsubscribe(OnSceneLoaded);
+    }
+
+    private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single) return;
+        AudioTemplates.EnsurePersistentAudio(LevelNames.Parse(scene.Name));
+    }
+}
