@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vexmoor.Enemies;
-using Vexmoor.GameTemplates;
+using Vexmoor.Core;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
@@ -10,8 +10,8 @@ namespace Vexmoor.Wizard;
 
 /// <summary>
 /// The parts of the wizard's template that give it hearts, a death and its looks: the life
-/// component with its bones (inactive until thrown), the hit flash, the sheet-swapping animator,
-/// the mana pool and the small mana bar over the hat; and the death burst's template.
+/// component with its bones (inactive until thrown), the hit flash, the sheet-swapping animator
+/// and the small mana bar over the hat; and the death burst's template.
 /// <para>
 /// Values: a hit gives 1 s of blinking invulnerability; after death the wizard waits 1 s of game
 /// time, which is 2 s of real time at the half speed a death sets. Bones leave at up to 6 units/s
@@ -48,8 +48,6 @@ public static class WizardLifeTemplate
     /// <summary>Adds the life and looks to a wizard whose body sprite, wand sprite, staff glow and staff light are built.</summary>
     public static void AddTo(SceneObject root, SpriteRenderer body, SpriteRenderer wand, ParticleSystem? staffParticles, Light2D? staffLight)
     {
-        root.AddComponent<ManaController>();
-
         var flash = body.SceneObject.AddComponent<DamageShower>();
         flash._parentSpriteRenderer = body;
 

@@ -28,7 +28,12 @@ public class WizardSpawner : Component
     /// <summary>Where the spawner stands; the origin when there is none.</summary>
     public static Vector2 Position => Instance is { IsDestroyed: false } s ? s.Transform.Position : Vector2.Zero;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        // Every level has one mana pool; one the scene does not place itself comes with its spawner.
+        if (ManaController.Instance is not { IsDestroyed: false }) SceneObject.AddComponent<ManaController>();
+    }
 
     protected override void OnDestroy()
     {

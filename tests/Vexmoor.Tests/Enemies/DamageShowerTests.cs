@@ -74,4 +74,16 @@ public class DamageShowerTests : EngineTestBase
         Engine.StepFrames(1);
         Assert.Single(obj.Transform.Children);
     }
+
+    [Fact]
+    public void TheFlashUsesTheScenesFlashMaterialWhenTheSceneHasARegistry()
+    {
+        var custom = new Material("SceneFlash", Material.HitFlash.FragmentShader);
+        new SceneObject("Registry").AddComponent<Vexmoor.Core.MaterialsRepo>().DamageFlashMaterial = custom;
+        var obj = new SceneObject("Chest");
+        obj.AddComponent<SpriteRenderer>().Sprite = WizardFixtures.Plain("a");
+        obj.AddComponent<DamageShower>();
+        Engine.StepFrames(1);
+        Assert.Same(custom, obj.Transform.Find(DamageShower.FLASH_OBJECT_NAME)!.SceneObject.GetComponent<SpriteRenderer>()!.Material);
+    }
 }

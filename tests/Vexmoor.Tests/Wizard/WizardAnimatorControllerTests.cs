@@ -18,6 +18,7 @@ public class WizardAnimatorControllerTests : WizardTestBase
         FlatScene();
         var wands = new SceneObject("Wands").AddComponent<WandManager>();
         foreach (var wand in wands.Wands) wand.RechargeRate = 4f;
+        new SceneObject("Mana").AddComponent<ManaController>();
     }
 
     private void SpawnWizard()

@@ -95,4 +95,20 @@ public class WizardSpawnerTests : WizardTestBase
         Assert.Null(WizardController.Instance);
         Assert.Empty(SceneObject.FindObjectsOfType<WizardLife>());
     }
+
+    [Fact]
+    public void ALevelWithoutAManaPoolGetsOneWithItsSpawnerAndOneWithAPoolKeepsIt()
+    {
+        var spawner = Enter("W01L01");
+        Assert.Same(spawner.SceneObject, ManaController.Instance!.SceneObject);
+
+        SceneManager.Register("W01L02", _ =>
+        {
+            new SceneObject("Mana").AddComponent<ManaController>();
+            new SceneObject("Spawner").AddComponent<WizardSpawner>();
+        });
+        SceneManager.LoadSceneNow("W01L02");
+        Assert.Equal("Mana", ManaController.Instance!.SceneObject.Name);
+        Assert.Single(SceneObject.FindObjectsOfType<ManaController>());
+    }
 }
