@@ -1,11 +1,11 @@
+using Vexmoor.Core;
 using System.Numerics;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Camera;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Wizard;
 
 /// <summary>
 /// The level camera and the zones that move its vertical offset. The camera follows the wizard's

@@ -1,7 +1,7 @@
 using Vexmoor.Core;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Wizard;
 
 /// <summary>
 /// Lets a developer scene be started on its own (<c>--scene WizardTesting</c>): it creates the

@@ -2,7 +2,7 @@ using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Core;
 
 /// <summary>
 /// The game's physics layers and which of them meet. Solid tiles go on "Ground" and one-way

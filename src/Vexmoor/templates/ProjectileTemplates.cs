@@ -1,11 +1,11 @@
+using Vexmoor.Core;
 using System.Numerics;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Wizard;
 
 /// <summary>
 /// The wand's shots and their impact effects. A shot is a weightless trigger that flies on its

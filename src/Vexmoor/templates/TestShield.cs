@@ -1,11 +1,11 @@
+using Vexmoor.Core;
 using System.Numerics;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Wizard;
 
 /// <summary>
 /// A standing shield for the developer scene: a solid slab tagged "Shield" that swallows shots

@@ -4,9 +4,8 @@ using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Wizard;
 
 /// <summary>
 /// The player character, as every level spawns it.

@@ -1,8 +1,8 @@
+using Vexmoor.Core;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
-namespace Vexmoor.GameTemplates;
+namespace Vexmoor.Wizard;
 
 /// <summary>Registers the wizard's templates at start-up: the wizard, its shots, the camera and the developer scene's pieces.</summary>
 [EngineModule(ORDER)]

@@ -611,10 +611,13 @@ public partial class WizardController : Component
     /// <summary>A spell is being cast (the wizard has no spell caster yet, so never).</summary>
     private static bool IsCasting => false;
 
-    /// <summary>The mana pool is full; without a pool in the scene nothing holds the wizard back.</summary>
-    internal static bool ManaFull => true;
+    /// <summary>The scene's mana pool is full; a scene without a pool holds nothing back.</summary>
+    internal static bool ManaFull => ManaController.Instance is not { IsDestroyed: false } pool || pool.ManaReady();
 
-    private static void UseMana() { }
+    private static void UseMana()
+    {
+        if (ManaController.Instance is { IsDestroyed: false } pool) pool.UseMana();
+    }
 
     /// <summary>The sprite effect of a winding-up slam or dash belongs to the spell caster, which is not there yet.</summary>
     private static void ShowSlamDashFX() { }

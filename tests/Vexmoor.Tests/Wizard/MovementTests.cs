@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
-using Vexmoor.GameTemplates;
+
 using Vexmoor.Platform.Camera;
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
@@ -118,9 +118,10 @@ public class MovementTests : WizardTestBase
     }
 
     [Fact]
-    public void A_slam_on_the_ground_does_nothing()
+    public void A_slam_on_the_ground_does_nothing_and_costs_nothing()
     {
         FlatScene();
+        var mana = new SceneObject("Mana").AddComponent<ManaController>();
         WizardManager.UnlockSpell(UnlockableSpellType.Slam);
         var w = SpawnSettled();
         Tap("LeftShift");
@@ -129,6 +130,34 @@ public class MovementTests : WizardTestBase
         Assert.False(w.IsSlamming);
         Assert.DoesNotContain(SFXType.Slam, Services.Sounds);
         Assert.False(Body(w).IsKinematic);
+        Assert.Equal(1f, mana.CurrentManaPercentage);
+    }
+
+    [Fact]
+    public void Dash_and_slam_empty_the_mana_pool_and_wait_for_it_to_fill_again()
+    {
+        FlatScene();
+        var mana = new SceneObject("Mana").AddComponent<ManaController>();
+        WizardManager.UnlockSpell(UnlockableSpellType.Dash);
+        WizardManager.UnlockSpell(UnlockableSpellType.Slam);
+        var w = SpawnSettled();
+        Tap("F");
+        Assert.True(w.IsDashing);
+        Assert.True(mana.CurrentManaPercentage < 0.01f);
+        Frames(40);
+
+        Tap("W");
+        Frames(10);
+        Tap("LeftShift");
+        Tap("F");
+        Assert.False(w.IsSlamming);
+        Assert.False(w.IsDashing);
+
+        mana.UseMana();
+        mana._lastManaUsage -= mana.timeToReachargeMana; // full again
+        Tap("LeftShift");
+        Assert.True(w.IsSlamming);
+        Assert.True(mana.CurrentManaPercentage < 0.01f);
     }
 
     [Fact]

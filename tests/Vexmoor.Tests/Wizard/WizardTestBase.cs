@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
-using Vexmoor.GameTemplates;
+
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
@@ -22,6 +22,7 @@ public abstract class WizardTestBase : CoreTestBase
     protected WizardTestBase()
     {
         PhysicsWorld.ResetSettings();
+        WizardFixtures.EnsureGameArt();
         WizardTemplates.Register();
         Services = FakeServices.RegisterAllButCamera();
     }
