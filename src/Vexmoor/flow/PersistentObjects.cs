@@ -1,6 +1,6 @@
 using Vexmoor.Audio;
 using Vexmoor.Core;
-using Vexmoor.GameTemplates;
+using Vexmoor.Wizard;
 using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Flow;

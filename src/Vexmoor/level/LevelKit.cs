@@ -1,4 +1,4 @@
-using Vexmoor.GameTemplates;
+using Vexmoor.Wizard;
 using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Level;
