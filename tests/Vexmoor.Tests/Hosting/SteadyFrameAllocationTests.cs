@@ -15,16 +15,23 @@ using Vexmoor.Platform.UI;
 namespace Vexmoor.Tests.Hosting;
 
 /// <summary>
-/// A busy level as the headless host runs it — a content scene (tiles, merged colliders, lights,
-/// animated decorations) with bouncing bodies, triggers and queries, particles, an animator with
-/// events, tweens, a following and shaking camera, a looping sound, scripted input, and a HUD
-/// whose text changes — must allocate nothing frame after frame once it has warmed up.
+/// A busy level — a content scene (tiles, merged colliders, lights, animated decorations) with
+/// bouncing bodies, triggers and queries, particles, an animator with events, tweens, a
+/// following and shaking camera, a looping sound, scripted keys and taps, and a HUD whose text
+/// changes — must allocate nothing frame after frame once it has warmed up: stepped headless,
+/// and drawn in the window (world, lights, retro pass, UI).
 /// </summary>
-public class SteadyFrameAllocationTests : EngineTestBase
+[Collection("Render")]
+public class SteadyFrameAllocationTests(RenderFixture render) : EngineTestBase
 {
     private const string SCENE = "CornerW01";
     private const int WARM_UP_FRAMES = 120;
     private const int MEASURED_FRAMES = 300;
+    // The window draws at 60 frames a second: a shorter run keeps the suite fast. Its warm-up still
+    // sees every periodic event of the scene once (the longest period is 48 frames).
+    private const int WINDOW_WARM_UP_FRAMES = 50;
+    private const int WINDOW_MEASURED_FRAMES = 60;
+    private const string WINDOW_SCENE = "SteadyFrameWindow";
 
     private readonly HostContext _context = HostContext.Current;
 
@@ -49,9 +56,33 @@ public class SteadyFrameAllocationTests : EngineTestBase
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         Engine.StepFrames(MEASURED_FRAMES);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var after = busy.Snapshot();
 
-        // The scene really was busy while it was measured (a stalled scene allocates nothing too).
+        AssertBusy(busy, before, busy.Snapshot());
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MEASURED_FRAMES} steady frames");
+    }
+
+    [SkippableFact]
+    public void DrawingABusyLevelInTheWindowAllocatesNothingFrameAfterFrame()
+    {
+        Busy? busy = null;
+        SceneManager.Register(WINDOW_SCENE, scene =>
+        {
+            Assert.True(SceneFiles.Load(SCENE, scene));
+            busy = Populate();
+            InputModule.PlayScript(InputScript.Parse(Script(), "steady.txt"));
+            busy.MeterFrom = WINDOW_WARM_UP_FRAMES;
+            busy.MeterTo = WINDOW_WARM_UP_FRAMES + WINDOW_MEASURED_FRAMES;
+        });
+        render.RunWindowed(WINDOW_SCENE, WINDOW_WARM_UP_FRAMES + WINDOW_MEASURED_FRAMES + 2);
+        Assert.True(busy != null, string.Join("\n", Log.Entries.Select(e => e.Message)));
+        Assert.True(busy.Metered, "the run ended before the measured frames");
+        AssertBusy(busy, busy.AtMeterStart, busy.AtMeterEnd);
+        Assert.True(busy.MeteredBytes == 0, $"{busy.MeteredBytes} bytes allocated over {WINDOW_MEASURED_FRAMES} steady frames drawn in the window");
+    }
+
+    /// <summary>The scene really was busy while it was measured (a stalled scene allocates nothing too).</summary>
+    private static void AssertBusy(Busy busy, Counts before, Counts after)
+    {
         Assert.True(after.Bounces > before.Bounces, "no body bounced");
         Assert.True(after.Contacts > before.Contacts, "no contact callbacks");
         Assert.True(after.Triggers > before.Triggers, "no trigger callbacks");
@@ -67,7 +98,6 @@ public class SteadyFrameAllocationTests : EngineTestBase
         Assert.True(busy.Music.IsPlaying, "the looping sound stopped");
         Assert.True(busy.Shake.IsShaking || after.Shakes > before.Shakes, "the camera never shook");
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MEASURED_FRAMES} steady frames");
     }
 
     /// <summary>The platform's own start-up for a headless run: art in the atlas, scene files, physics, UI, input, audio.</summary>
@@ -80,16 +110,16 @@ public class SteadyFrameAllocationTests : EngineTestBase
         VirtualInput.SetScreenSize(1280, 720);
     }
 
-    /// <summary>In every 40 frames: Space held for 10, a tap on the pause button, and a finger dragged across the HUD onto it.</summary>
+    /// <summary>In every 40 frames: Space held for 5, a tap on the pause button, and a finger dragged across the HUD onto it.</summary>
     private static string Script()
     {
         var text = new System.Text.StringBuilder();
         for (int f = 5; f < WARM_UP_FRAMES + MEASURED_FRAMES + 40; f += 40)
         {
-            text.Append(f).Append(" press Space\n").Append(f + 10).Append(" release Space\n");
-            text.Append(f + 15).Append(" press touch0 1240 40\n").Append(f + 18).Append(" release touch0\n");
-            text.Append(f + 22).Append(" press touch0 200 120\n").Append(f + 25).Append(" move touch0 1240 40\n");
-            text.Append(f + 28).Append(" release touch0\n");
+            text.Append(f).Append(" press Space\n").Append(f + 5).Append(" release Space\n");
+            text.Append(f + 20).Append(" press touch0 1240 40\n").Append(f + 23).Append(" release touch0\n");
+            text.Append(f + 28).Append(" press touch0 200 120\n").Append(f + 31).Append(" move touch0 1240 40\n");
+            text.Append(f + 34).Append(" release touch0\n");
         }
         return text.ToString();
     }
@@ -99,14 +129,14 @@ public class SteadyFrameAllocationTests : EngineTestBase
         var busy = new SceneObject("Busy").AddComponent<Busy>();
         // Each body hops straight up in its own column (one column holds a ball on a box), so the
         // play repeats itself: the physics pools reach their peak while warming up.
-        var leader = AddBody(busy, "Box", new Vector2(3f, 2.5f), box: true, period: 50);
+        var leader = AddBody(busy, "Box", new Vector2(3f, 2.5f), box: true, period: 30);
         AddBody(busy, "Ball", new Vector2(3f, 4f), box: false, period: 0);
         for (int i = 1; i < 7; i++)
-            AddBody(busy, "Body" + i, new Vector2(3f + i * 1.8f, 2.5f + (i % 3) * 0.5f), box: i % 2 == 0, period: 47 + i * 7);
+            AddBody(busy, "Body" + i, new Vector2(3f + i * 1.8f, 2.5f + (i % 3) * 0.5f), box: i % 2 == 0, period: 30 + i * 3);
         var coin = new SceneObject("CoinZone");
-        coin.Transform.Position = new Vector2(9f, 2.5f);
+        coin.Transform.Position = new Vector2(9f, 2.3f);
         var zone = coin.AddComponent<BoxCollider>();
-        zone.Size = new Vector2(14f, 1f);
+        zone.Size = new Vector2(14f, 0.6f);
         zone.IsTrigger = true;
         coin.AddComponent<TriggerCounter>().Busy = busy;
 
@@ -193,7 +223,8 @@ public class SteadyFrameAllocationTests : EngineTestBase
 
     private static void AddCamera(Busy busy, Transform follow)
     {
-        var cam = Camera2D.Main;
+        // Found by type, not as the main camera: while a scene builds, nothing is enabled yet.
+        var cam = SceneObject.FindObjectOfType<Camera2D>(includeInactive: true);
         Assert.NotNull(cam);
         var rig = cam.SceneObject.AddComponent<CameraRig>();
         rig.AddTarget(follow);
@@ -264,14 +295,18 @@ public class SteadyFrameAllocationTests : EngineTestBase
         private readonly ShakePreset _bump = new("Bump", new Vector2(0.1f, 0.1f), 0.25f, 30f);
         private readonly Collider[] _found = new Collider[16];
         private readonly InputActionMap _map = new("Steady");
-        private Action _nextLeg = null!;
+        public int MeterFrom = -1, MeterTo = -1;
+        public bool Metered;
+        public long MeteredBytes;
+        public Counts AtMeterStart, AtMeterEnd;
+        private long _meterStartBytes;
+        private Action? _nextLeg;
         private bool _out;
 
         public Counts Snapshot() => new(Bounces, Contacts, Triggers, QueryHits, AnimEvents, StateChanges, Jumps, Ticks, Legs, TextChanges, Shakes, Clicks);
 
         protected internal override void Awake()
         {
-            _nextLeg = StartLeg;
             var jump = _map.AddAction("Jump", InputActionType.Button, "Space");
             jump.performed += OnJump;
             _map.Enable();
@@ -288,7 +323,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
 
         private void OnScored(int frame)
         {
-            Coins.Text = TEXTS[(frame / 30) & 1];
+            Coins.Text = TEXTS[(frame / 20) & 1];
             TextChanges++;
         }
 
@@ -309,6 +344,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
 
         public void StartLeg()
         {
+            _nextLeg ??= StartLeg; // made once: a scene builder calls this before Awake
             _out = !_out;
             Legs++;
             Tweens.Move(Floater, new Vector2(_out ? 14f : 11f, 8f), 0.3f).SetEase(Ease.Linear).OnComplete(_nextLeg);
@@ -317,17 +353,29 @@ public class SteadyFrameAllocationTests : EngineTestBase
         protected internal override void Update()
         {
             int f = (int)Time.FrameCount;
-            if (f % 30 == 0)
+            // Read at the same point of two frames, so the frames between (their drawing included) are measured whole.
+            if (f == MeterFrom)
+            {
+                AtMeterStart = Snapshot();
+                _meterStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (f == MeterTo)
+            {
+                MeteredBytes = GC.GetAllocatedBytesForCurrentThread() - _meterStartBytes;
+                AtMeterEnd = Snapshot();
+                Metered = true;
+            }
+            if (f % 20 == 0)
             {
                 Music.PlayOneShot(Blip, 0.5f);
                 Scored.Raise(f);
             }
-            if (f % 45 == 0)
+            if (f % 25 == 0)
             {
                 Shake.Shake(_bump);
                 Shakes++;
             }
-            if (f % 60 == 0) Tweens.PunchScale(Floater, new Vector2(0.2f, 0.2f), 0.3f);
+            if (f % 30 == 0) Tweens.PunchScale(Floater, new Vector2(0.2f, 0.2f), 0.3f);
             Bar.FillAmount = 0.5f + 0.5f * MathF.Sin(Time.GameTime);
             var p = Sparks.Transform.Position;
             QueryHits += Physics2D.OverlapCircleAll(p, 3f, _found);
@@ -348,7 +396,7 @@ public class SteadyFrameAllocationTests : EngineTestBase
         protected internal override void FixedUpdate()
         {
             if (Period == 0 || ++_steps % Period != 0) return;
-            _body.Velocity = new Vector2(0f, 10f);
+            _body.Velocity = new Vector2(0f, 7f);
             Busy.Bounces++;
         }
 
@@ -385,12 +433,12 @@ public class SteadyFrameAllocationTests : EngineTestBase
         public void OnStep() => Busy.AnimEvents++;
     }
 
-    /// <summary>Replays a one-shot burst every 40 frames (dust at each landing).</summary>
+    /// <summary>Replays a one-shot burst every 20 frames (dust at each landing).</summary>
     private sealed class Replayer : Component
     {
         protected internal override void Update()
         {
-            if (Time.FrameCount % 40 == 0) GetComponent<ParticleSystem>()!.Play();
+            if (Time.FrameCount % 20 == 0) GetComponent<ParticleSystem>()!.Play();
         }
     }
 }
