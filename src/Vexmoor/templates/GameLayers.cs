@@ -24,8 +24,10 @@ public static class GameLayers
     public const string ENEMY_PROJECTILE = "EnemyProjectile";
     public const string PICKUP = "Pickup";
     public const string ZONE = "Zone";
+    /// <summary>Loose bits (the dead wizard's bones) that lie on the ground and touch nothing else.</summary>
+    public const string DEBRIS = "Debris";
 
-    private static readonly string[] _names = { GROUND, PLATFORM, PLAYER, PLAYER_PROJECTILE, ENEMY, ENEMY_PROJECTILE, PICKUP, ZONE };
+    private static readonly string[] _names = { GROUND, PLATFORM, PLAYER, PLAYER_PROJECTILE, ENEMY, ENEMY_PROJECTILE, PICKUP, ZONE, DEBRIS };
 
     /// <summary>The first layer the game names; 0–7 are the engine's own.</summary>
     public const int FIRST_LAYER = 8;
@@ -39,6 +41,7 @@ public static class GameLayers
         int shots = Layer(PLAYER_PROJECTILE);
         foreach (var passed in new[] { PLAYER, PLAYER_PROJECTILE, PICKUP, ZONE, PLATFORM, ENEMY_PROJECTILE })
             PhysicsWorld.SetLayerCollision(shots, Layer(passed), false);
+        PhysicsWorld.SetLayerCollisionMask(Layer(DEBRIS), Ground);
     }
 
     public static int Layer(string name) => Layers.NameToLayer(name);

@@ -116,6 +116,7 @@ public static class WizardTemplate
         var light = Child(root, WizardParts.STAFF_LIGHT, TIP).AddComponent<Light2D>();
         light.Color = wandColor;
         light.Radius = 3.5f;
+        WizardLifeTemplate.AddTo(root, bodyRenderer, wand, staff, light);
 
         wizard.ChargeShotParticles = Particles(root, PauseController.CHARGE_FX_NAME, TIP, wandColor, rate: 0f, speed: -1.2f, life: 0.35f, spread: 360f, playOnAwake: false, radius: 0.5f);
         wizard.ChargeReadyParticles = Particles(root, PauseController.CHARGE_READY_FX_NAME, TIP, Color.White, rate: 30f, speed: 0.8f, life: 0.3f, spread: 360f, playOnAwake: false);

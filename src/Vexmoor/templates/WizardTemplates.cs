@@ -22,6 +22,7 @@ public static class WizardTemplates
         GameLayers.Define();
         // Shots first: the wizard's template looks them up by name.
         ProjectileTemplates.Register();
+        WizardLifeTemplate.Register();
         WizardTemplate.Register();
         CameraTemplates.Register();
         Templates.Register(DEV_SCENE_SETUP, static root => root.AddComponent<DevSceneSetup>());

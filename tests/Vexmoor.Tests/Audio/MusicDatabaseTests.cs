@@ -155,7 +155,7 @@ public class MusicDatabaseTests : EngineTestBase
     {
         var db = Shipped();
         Assert.Equal("Title", db.Songs[0].Clip);
-        Assert.Equal(new[] { "Cutscene1", "Cutscene2" }, db.CutsceneMusic.Select(s => s.Clip));
+        Assert.Equal(new[] { "Cutscene1", "CutscenePortals" }, db.CutsceneMusic.Select(s => s.Clip));
     }
 
     [Fact]
