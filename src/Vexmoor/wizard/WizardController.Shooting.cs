@@ -153,11 +153,12 @@ public partial class WizardController
     }
 
     /// <summary>
-    /// The world position of the staff's tip in the frame being shown: the "tip" point the art
-    /// marks on every body frame, or the wizard's own position when the body has no such point.
+    /// The world position of the staff's tip in the frame being shown (the sprite layer knows it);
+    /// without one, the "tip" point the art marks on the body's frame, else the wizard's position.
     /// </summary>
     public Vector2 GetStaffEndPosition()
     {
+        if (_looks != null && !_looks.IsDestroyed) return _looks.GetStaffEndPosition();
         if (_bodyRenderer is { Sprite: { } sprite } r && sprite.TryGetPointOffset(WizardParts.TIP_POINT, out var offset))
             return r.Transform.TransformPoint(offset);
         return Transform.Position;

@@ -122,6 +122,8 @@ public partial class WizardController : Component
     /// <summary>The scene is the title or the splash screen: the wizard only walks.</summary>
     public bool InTitleOrSplash;
     private Animator? _animatorController;
+    private WizardLife? _life;
+    private WizardAnimatorController? _looks;
     private Tween _spin;
     private readonly Collider[] _slamHits = new Collider[32];
 
@@ -153,6 +155,8 @@ public partial class WizardController : Component
         Instance = this;
         WizardBody ??= GetComponent<Rigidbody>();
         if (WizardBody != null) _originalGravity = WizardBody.GravityScale;
+        _life = GetComponent<WizardLife>();
+        _looks = GetComponentInChildren<WizardAnimatorController>(includeInactive: true);
         ShootingAwake();
     }
 
@@ -606,7 +610,7 @@ public partial class WizardController : Component
     private static bool CameraEnterFinished => CameraController.Instance is not { } cam || cam.EnterFinished;
 
     /// <summary>The wizard's death sequence has begun.</summary>
-    private bool IsDeadNow => false;
+    private bool IsDeadNow => _life is { Dead: true };
 
     /// <summary>A spell is being cast (the wizard has no spell caster yet, so never).</summary>
     private static bool IsCasting => false;
@@ -630,19 +634,18 @@ public partial class WizardController : Component
     /// <summary>Hides or shows the body, the wand, the staff's glow and its light (inside a barrel).</summary>
     private void ShowWizardVisuals(bool shown)
     {
-        SetRendererShown(WizardParts.BODY, shown);
-        SetRendererShown(WizardParts.WAND, shown);
-        if (Transform.Find(WizardParts.STAFF_PARTICLES)?.SceneObject.GetComponent<ParticleSystem>() is { } particles)
+        var body = _looks?.WizardSpriteRenderer ?? _bodyRenderer;
+        var wand = _looks?.WandSpriteRenderer ?? Transform.Find(WizardParts.WAND)?.SceneObject.GetComponent<SpriteRenderer>();
+        var particles = _looks?.StaffParticles ?? Transform.Find(WizardParts.STAFF_PARTICLES)?.SceneObject.GetComponent<ParticleSystem>();
+        var light = _looks?.StaffLight ?? Transform.Find(WizardParts.STAFF_LIGHT)?.SceneObject.GetComponent<Light2D>();
+        if (body != null) body.Enabled = shown;
+        if (wand != null) wand.Enabled = shown;
+        if (particles != null)
         {
             if (shown) particles.Play();
             else particles.Stop(clear: true);
         }
-        if (Transform.Find(WizardParts.STAFF_LIGHT)?.SceneObject.GetComponent<Light2D>() is { } light) light.Enabled = shown;
-    }
-
-    private void SetRendererShown(string path, bool shown)
-    {
-        if (Transform.Find(path)?.SceneObject.GetComponent<SpriteRenderer>() is { } r) r.Enabled = shown;
+        if (light != null) light.Enabled = shown;
     }
 
     internal static void PlaySound(SFXType type) => GameServices.Sound?.PlaySoundFX(type, 1f);
