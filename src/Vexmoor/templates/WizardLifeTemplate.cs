@@ -22,6 +22,10 @@ namespace Vexmoor.Wizard;
 public static class WizardLifeTemplate
 {
     public const string DEATH_BURST = "WizardDeathBurst";
+    public const string SPAWNER = "WizardSpawner";
+    public const string MANA_POOL = "ManaController";
+    public const string KILL_ZONE = "InstakillBlock";
+    public const string SPIKES = "Spikes";
     public const string MANA_BAR = "ManaBar";
 
     public const float HIT_COOLDOWN = 1f;
@@ -43,7 +47,29 @@ public static class WizardLifeTemplate
         ("leg", new Vector2(0.15f, 0.25f)),
     };
 
-    public static void Register() => Templates.Register(DEATH_BURST, BuildDeathBurst);
+    /// <summary>Spikes fill the lower part of their tile (placed at the tile's centre); the points stay harmless to brush past above.</summary>
+    private static readonly Vector2 SPIKES_SIZE = new(0.875f, 0.5f);
+    private static readonly Vector2 SPIKES_OFFSET = new(0f, -0.25f);
+
+    public static void Register()
+    {
+        Templates.Register(DEATH_BURST, BuildDeathBurst);
+        Templates.Register(SPAWNER, static root => root.AddComponent<WizardSpawner>());
+        Templates.Register(MANA_POOL, static root => root.AddComponent<ManaController>());
+        // Kill zones are one tile by default; a scene stretches one with "BoxCollider.Size = w h".
+        Templates.Register(KILL_ZONE, static root => Zone<Vexmoor.Level.InstakillBlock>(root, Vector2.One, Vector2.Zero));
+        Templates.Register(SPIKES, static root => Zone<Vexmoor.Level.Spikes>(root, SPIKES_SIZE, SPIKES_OFFSET));
+    }
+
+    private static void Zone<T>(SceneObject root, Vector2 size, Vector2 offset) where T : Component, new()
+    {
+        root.Layer = Math.Max(0, GameLayers.Layer(GameLayers.ZONE));
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Offset = offset;
+        root.AddComponent<T>();
+    }
 
     /// <summary>Adds the life and looks to a wizard whose body sprite, wand sprite, staff glow and staff light are built.</summary>
     public static void AddTo(SceneObject root, SpriteRenderer body, SpriteRenderer wand, ParticleSystem? staffParticles, Light2D? staffLight)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vexmoor.Level;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Tests.Wizard;
@@ -11,11 +10,11 @@ public class HazardTests : WizardTestBase
 {
     public HazardTests() => FlatScene("HazardTest");
 
-    private static SceneObject Hazard<T>(Vector2 at, bool trigger) where T : Component, new()
+    /// <summary>A hazard from its template at the centre of a tile.</summary>
+    private static SceneObject Hazard(string template, Vector2 at, bool solid = false)
     {
-        var obj = Block(typeof(T).Name, at - new Vector2(0.5f, 0.5f), at + new Vector2(0.5f, 0.5f));
-        obj.GetComponent<BoxCollider>()!.IsTrigger = trigger;
-        obj.AddComponent<T>();
+        var obj = Templates.Instantiate(template, at);
+        if (solid) obj.GetComponent<BoxCollider>()!.IsTrigger = false;
         return obj;
     }
 
@@ -26,14 +25,14 @@ public class HazardTests : WizardTestBase
     public void TouchingTheHazardKillsTheWizardEvenDuringItsInvulnerability(string kind)
     {
         var wizard = SpawnSettled(new Vector2(0f, 0f));
+        Assert.False(wizard.GetComponent<WizardLife>()!.Dead);
         var life = wizard.GetComponent<WizardLife>()!;
         life.ApplyDamage(false);
         Assert.True(life.JustReceivedDamage());
 
         // A knee-high block in the wizard's way, solid or a trigger.
-        if (kind == "instakill solid") Hazard<InstakillBlock>(new Vector2(5f, 0.5f), trigger: false);
-        else if (kind == "spikes") Hazard<Spikes>(new Vector2(5f, 0.5f), trigger: true);
-        else Hazard<InstakillBlock>(new Vector2(5f, 0.5f), trigger: true);
+        if (kind == "spikes") Hazard(WizardLifeTemplate.SPIKES, new Vector2(5f, 0.5f));
+        else Hazard(WizardLifeTemplate.KILL_ZONE, new Vector2(5f, 0.5f), solid: kind == "instakill solid");
         wizard.MoveRight = true;
         Seconds(1f);
         Assert.True(life.Dead);
@@ -48,7 +47,7 @@ public class HazardTests : WizardTestBase
         crate.AddComponent<Rigidbody>();
         crate.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.5f);
         var life = crate.AddComponent<WizardLife>();
-        Hazard<InstakillBlock>(new Vector2(5f, 0.5f), trigger: false);
+        Hazard(WizardLifeTemplate.KILL_ZONE, new Vector2(5f, 0.5f), solid: true);
         Seconds(1f);
         Assert.False(life.Dead);
         Assert.False(wizard.GetComponent<WizardLife>()!.Dead);
