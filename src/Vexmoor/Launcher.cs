@@ -3,9 +3,8 @@ using Vexmoor.Platform.Hosting;
 namespace Vexmoor;
 
 /// <summary>
-/// Turns the command line into a run of the game in the right host. The game's first scene is
-/// index 0 of <c>SceneManager.SetBuildList</c>, set by the game's own engine module; until that
-/// exists the platform's demo scene is shown.
+/// Turns the command line into a run of the game in the right host. Without --scene the run starts
+/// in the game's first scene, "Boot": index 0 of the build list that the flow module sets.
 /// </summary>
 public static class Launcher
 {

@@ -51,6 +51,7 @@ public abstract class GameHost
     public int Run()
     {
         Application.ResetForRun();
+        FirstControl.Reset();
         Engine.Reset();
         var context = PrepareRun();
         if (!Open(out var openError))
@@ -74,7 +75,11 @@ public abstract class GameHost
             var clock = Stopwatch.StartNew();
             RunFrames();
             clock.Stop();
-            if (Options.Bench) Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
+            if (Options.Bench)
+            {
+                Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
+                Console.WriteLine(FirstControl.Report());
+            }
             return FinishExitCode();
         }
         finally

@@ -147,7 +147,9 @@ internal static class ContactDispatcher
                 for (int child = 0; child < fixture.ProxyCount; child++)
                 {
                     _queryChild = child;
-                    fixture.GetAABB(out AABB aabb, child);
+                    // From the pose now: a body made only of triggers keeps its broad-phase box
+                    // where it was created, so that box would never reach what it flies into.
+                    fixture.Shape.ComputeAABB(out AABB aabb, ref _queryXf, child);
                     _broadPhase.Query(_triggerCallback, ref aabb);
                     if (t._attached != null) TestTilemaps(t, fixture.Shape, child, ref _queryXf);
                 }

@@ -56,11 +56,37 @@ internal static class ObjectCloner
     {
         foreach (var f in FieldsOf(from.GetType()))
         {
-            var value = f.GetValue(from);
-            if (value != null && map.TryGetValue(value, out var mapped)) value = mapped;
-            f.SetValue(to, value);
+            f.SetValue(to, CopyValue(f.GetValue(from), map));
         }
         to.Enabled = from.Enabled;
+    }
+
+    /// <summary>
+    /// A field's value for the copy: references into the original point at their copies, and arrays
+    /// and lists are copied (element by element, with the same mapping), so two copies never share a
+    /// buffer that one of them writes. Other objects (sprites, clips, templates, records) are shared.
+    /// </summary>
+    private static object? CopyValue(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case var _ when map.TryGetValue(value, out var mapped):
+                return mapped;
+            case Array array:
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
+                return copy;
+            case System.Collections.IList list when value.GetType().IsGenericType &&
+                                                    value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var newList = (System.Collections.IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) newList.Add(CopyValue(item, map));
+                return newList;
+            default:
+                return value;
+        }
     }
 
     private static FieldInfo[] FieldsOf(Type type)

@@ -150,6 +150,9 @@ public class MusicManager : Component, ILevelMusic
         }
         next.CurrentSong = song;
         next.AudioSource!.Clip = song.AudioClip;
+        // Songs are rendered on first play; start that on a worker now so the second of fade-out
+        // hides it instead of the level load stalling on it.
+        song.AudioClip?.PrepareAudioData();
 
         if (current != null && current.AudioSource != null)
         {

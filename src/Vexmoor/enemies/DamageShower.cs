@@ -1,4 +1,5 @@
 using System.Collections;
+using Vexmoor.Core;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 
@@ -63,7 +64,7 @@ public class DamageShower : Component
         _spriteRenderer = flash.AddComponent<SpriteRenderer>();
         _spriteRenderer.SortingLayer = _parentSpriteRenderer.SortingLayer;
         _spriteRenderer.SortingOrder = _parentSpriteRenderer.SortingOrder + 1;
-        _spriteRenderer.Material = Material.HitFlash;
+        _spriteRenderer.Material = MaterialsRepo.Instance is { IsDestroyed: false } repo ? repo.DamageFlashMaterial : Material.HitFlash;
         flash.SetActive(false);
         _flashObject = flash;
     }

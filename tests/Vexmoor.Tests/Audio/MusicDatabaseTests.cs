@@ -1,5 +1,6 @@
 using Vexmoor.Audio;
 using Vexmoor.Core;
+using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Storage;
 
 namespace Vexmoor.Tests.Audio;
@@ -154,7 +155,7 @@ public class MusicDatabaseTests : EngineTestBase
     {
         var db = Shipped();
         Assert.Equal("Title", db.Songs[0].Clip);
-        Assert.Equal(new[] { "Cutscene1", "Cutscene2" }, db.CutsceneMusic.Select(s => s.Clip));
+        Assert.Equal(new[] { "Cutscene1", "CutscenePortals" }, db.CutsceneMusic.Select(s => s.Clip));
     }
 
     [Fact]
@@ -174,5 +175,17 @@ public class MusicDatabaseTests : EngineTestBase
     {
         var db = Shipped();
         Assert.Equal(Enum.GetValues<SFXType>().OrderBy(t => t), db.SoundFXVolumes.Keys.OrderBy(t => t));
+    }
+
+    [Fact]
+    public void EveryTrackTheCatalogueNamesIsASongOfTheLibraryAndEveryEffectHasAPreset()
+    {
+        MusicLibrary.Reload();
+        SoundLibrary.Reload();
+        var db = Shipped();
+        foreach (var entry in db.Songs.Concat(db.AmbientSounds).Concat(db.CutsceneMusic))
+            if (entry.Clip != null) Assert.True(MusicLibrary.TryGet(entry.Clip, out _), $"no song '{entry.Clip}' in content/music");
+        foreach (var type in Enum.GetValues<SFXType>())
+            Assert.True(SoundLibrary.TryGet(type.ToString(), out _), $"no preset content/sfx/{type}.json");
     }
 }

@@ -218,4 +218,21 @@ public class SFXControllerTests : EngineTestBase
         var mixed = AudioTestClips.Mix(256);
         Assert.Equal(0.5f * Decibels.ToLinear(-28f), mixed[^1], 4);
     }
+
+    [Fact]
+    public void PlayingAnEffectAllocatesNothing()
+    {
+        SoundEffects(Fx(SFXType.CollectCoin, 1f, Clip("coin", 0.01f)), Fx(SFXType.WizardShoot, 1f, Clip("shot", 0.01f)));
+        SFXController.PlaySoundFX(SFXType.CollectCoin, 1f); // warm up
+        Engine.StepFrames(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            SFXController.PlaySoundFX(SFXType.CollectCoin, 1f);
+            SFXController.PlaySoundFX(SFXType.WizardShoot, 0.5f);
+            SFXController.PlaySoundFX(SFXType.CollectCoin, 0f);
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(SFXController.MaxNumSounds, Playing());
+    }
 }

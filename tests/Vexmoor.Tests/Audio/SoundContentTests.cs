@@ -5,7 +5,8 @@ namespace Vexmoor.Tests.Audio;
 
 /// <summary>
 /// The game's own sound: every effect the code can ask for has a preset, every track the music
-/// manager is given exists and loops, and the effects keep the shape that makes them readable in play (a jump rises, a hurt falls, a laugh is a few separate "ha"s).
+/// manager is given exists and loops, and the effects keep the shape that makes them readable in
+/// play (a jump rises, a hurt falls, a laugh is a few separate "ha"s).
 /// </summary>
 public class SoundContentTests : EngineTestBase
 {
@@ -13,7 +14,8 @@ public class SoundContentTests : EngineTestBase
     public static readonly string[] SONGS =
     {
         "Title", "Town", "HubW1", "HubW2", "HubW3", "HubW4", "LevelW1", "LevelW2", "LevelW3", "LevelW4",
-        "Boss", "AfterBoss", "Bonus", "Shop", "Museum", "Flappy", "ArcadeRun", "Cutscene1", "Cutscene2", "Credits",
+        "Boss", "AfterBoss", "Bonus", "Shop", "Museum", "Flappy", "ArcadeRun",
+        "Cutscene1", "Cutscene2", "CutscenePortals", "Credits",
     };
 
     public static readonly string[] AMBIENCE = { "AmbienceRain", "AmbienceWind", "AmbienceFire" };

@@ -144,6 +144,21 @@ public class CallbackTests : PhysicsTestBase
         Assert.True(Log.Contains("OnTriggerEnter"));
     }
 
+    [Theory]
+    [InlineData(RigidbodyType.Dynamic)]
+    [InlineData(RigidbodyType.Kinematic)]
+    public void ABodyMadeOnlyOfATriggerFlyingIntoAStaticWallEntersIt(RigidbodyType type)
+    {
+        Box("wall", new Vector2(3.5f, 0f), new Vector2(1, 5));
+        var shot = Ball("shot", new Vector2(0f, 0f), 0.2f, type, trigger: true);
+        var rec = shot.AddComponent<Recorder>();
+        var body = shot.GetComponent<Rigidbody>()!;
+        body.GravityScale = 0f;
+        body.Velocity = new Vector2(10f, 0f);
+        Steps(30);
+        Assert.Equal(1, rec.Count("TriggerEnter:wall"));
+    }
+
     [Fact]
     public void ATriggerWholeInsideSolidTilesOverlapsThem()
     {

@@ -1,8 +1,9 @@
 using Vexmoor.Enemies;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Tests.Wizard;
 
-namespace Vexmoor.Tests.Wizard;
+namespace Vexmoor.Tests.Enemies;
 
 public class DamageShowerTests : EngineTestBase
 {
@@ -72,5 +73,17 @@ public class DamageShowerTests : EngineTestBase
         Assert.True(obj.Transform.Find(DamageShower.FLASH_OBJECT_NAME)!.SceneObject.ActiveSelf);
         Engine.StepFrames(1);
         Assert.Single(obj.Transform.Children);
+    }
+
+    [Fact]
+    public void TheFlashUsesTheScenesFlashMaterialWhenTheSceneHasARegistry()
+    {
+        var custom = new Material("SceneFlash", Material.HitFlash.FragmentShader);
+        new SceneObject("Registry").AddComponent<Vexmoor.Core.MaterialsRepo>().DamageFlashMaterial = custom;
+        var obj = new SceneObject("Chest");
+        obj.AddComponent<SpriteRenderer>().Sprite = WizardFixtures.Plain("a");
+        obj.AddComponent<DamageShower>();
+        Engine.StepFrames(1);
+        Assert.Same(custom, obj.Transform.Find(DamageShower.FLASH_OBJECT_NAME)!.SceneObject.GetComponent<SpriteRenderer>()!.Material);
     }
 }

@@ -1,0 +1,162 @@
+using Vexmoor.Audio;
+using Vexmoor.Core;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Runs;
+using Vexmoor.Wizard;
+
+namespace Vexmoor.Level;
+
+/// <summary>
+/// A door the wizard walks through: into a level from a hub, back to the hub (unlocking the next
+/// level) at a level's end, out of a shop, or to the credits at the end of the game. A door to a
+/// level that is not unlocked ignores the wizard altogether; a boss door shows its padlock and
+/// stays shut until the boss is dead. A door opens once.
+/// </summary>
+public class Door : InteractableArea
+{
+    /// <summary>The child that shows the padlock.</summary>
+    public const string LOCK_CHILD = "DoorLock";
+
+    /// <summary>The scene in which leaving by any door counts as finishing the tutorial.</summary>
+    public const string TUTORIAL_END_SCENE = "W01L01";
+
+    /// <summary>This door leaves the wand shop and returns to the scene where the merchant was met.</summary>
+    public bool UpgradeShopExit;
+
+    private bool _alreadyOpening;
+
+    /// <summary>The glow shown while the wizard stands at the open door (the first one among the children unless set).</summary>
+    public DoorGlowSprite? OpenGlow;
+
+    private bool _endGame;
+
+    /// <summary>Held shut until the level's boss is dead.</summary>
+    public bool BossLocked;
+
+    private SceneObject? _lock;
+
+    /// <summary>The scene this door loads.</summary>
+    public Levels LeadsTo;
+
+    /// <summary>The level that passing through unlocks (the next level, on a level's exit door); None for nothing.</summary>
+    public Levels Unlocks;
+
+    /// <summary>The level behind the door is not unlocked. Asked afresh each time, so an unlock in this scene counts at once.</summary>
+    public bool Locked => !LevelManager.IsLevelUnlocked(LeadsTo);
+
+    /// <summary>The door has started to open; further presses do nothing.</summary>
+    public bool AlreadyOpening => _alreadyOpening;
+
+    /// <summary>The padlock picture, when the door has one.</summary>
+    public SceneObject? Lock => _lock;
+
+    protected override void Start()
+    {
+        if (OpenGlow == null) OpenGlow = GetComponentInChildren<DoorGlowSprite>(includeInactive: true);
+        // Still invisible: the glow's alpha is 0 until it is activated.
+        OpenGlow?.SceneObject.SetActive(true);
+        // Either step may fail (a scene that is not a catalogued level, a door without a
+        // padlock): the door then simply works without that part.
+        try { _endGame = LevelManager.GetCurrentLevel().LevelKey == Levels.EndGame; }
+        catch (LevelNotImplementedException) { _endGame = false; }
+        try
+        {
+            _lock = Transform.Find(LOCK_CHILD)?.SceneObject;
+            _lock?.SetActive(Locked || BossLocked);
+        }
+        catch (Exception e)
+        {
+            Log.Info($"Door '{Name}' works without its padlock picture: {e.Message}");
+        }
+    }
+
+    public override void WizardEnter()
+    {
+        if (Locked) return;
+        base.WizardEnter();
+        OpenGlow?.Activate();
+    }
+
+    public override void WizardExit()
+    {
+        if (Locked) return;
+        base.WizardExit();
+        OpenGlow?.Disable();
+    }
+
+    /// <summary>Opens the door, but only once the level's entry transition has ended; an earlier press is ignored.</summary>
+    public override void Interact()
+    {
+        if (CameraController.Instance is { EnterFinished: false }) return;
+        Open();
+    }
+
+    /// <summary>Hides the padlock and opens the way once the level's boss is dead.</summary>
+    public void BossUnlock()
+    {
+        _lock?.SetActive(false);
+        BossLocked = false;
+        LevelManager.UnlockLevel(Unlocks);
+    }
+
+    public void Open()
+    {
+        if (LeadsTo == Levels.LeaderBoards)
+        {
+            // The leaderboards open over the scene; this door can be used again and again.
+            LevelManager.SetLastPosition(Transform.Position);
+            LeaderBoardsManager.Showleaderboards();
+            return;
+        }
+        if (_alreadyOpening || Locked || BossLocked) return;
+        _alreadyOpening = true;
+        GetComponent<DoorLook>()?.ShowOpen();
+        LevelDoor();
+        GameServices.Sound?.PlaySoundFX(SFXType.OpenDoor, 1f);
+    }
+
+    private void LevelDoor()
+    {
+        if (_endGame)
+        {
+            // The last door of the game: the credits (or the end of a speedrun) come with the
+            // endgame sequence; until it exists this door is the end of the road.
+            Log.Info("The last door of the game was opened.");
+            return;
+        }
+
+        if (LeaderBoardsManager.LeaderboardRunActive)
+        {
+            // A leaderboard run is one level: whatever door ends it, the run goes back to town.
+            LevelManager.LoadLevel(Levels.Town, false);
+            return;
+        }
+
+        if (Unlocks != Levels.None && !LevelManager.IsLevelUnlocked(Unlocks)) LevelManager.UnlockLevel(Unlocks);
+
+        LevelManager.SetLastPosition(Transform.Position);
+
+        if (SceneManager.ActiveSceneName == TUTORIAL_END_SCENE) GameDatamanager.TutorialFinished();
+
+        if (UpgradeShopExit)
+        {
+            var back = LevelManager.MerchentLevel;
+            LevelManager.MerchentLevel = Levels.Town;
+            LevelManager.LoadLevel(back, false);
+        }
+        else if (SpeedrunManager.SpeedrunActive)
+        {
+            // A speedrun goes from level to level and skips the hubs.
+            if (Unlocks != Levels.None) LevelManager.LoadLevel(Unlocks, false);
+            else if (SceneManager.ActiveSceneName == nameof(Levels.W04L10)) LevelManager.LoadLevel(LeadsTo, false);
+            return;
+        }
+        else
+        {
+            LevelManager.LoadLevel(LeadsTo, false);
+        }
+
+        WizardManager.DisableHealthPotion();
+        LevelManager.ResetConcurrentDeaths();
+    }
+}

@@ -1,0 +1,48 @@
+using Vexmoor.Platform.Graphics;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Level;
+
+/// <summary>
+/// A door's picture in the props of the scene's world: closed until the door opens, then open.
+/// The closed picture may be a frame group (a world portal), which then plays. An empty name keeps
+/// what the renderer shows.
+/// </summary>
+public class DoorLook : Component
+{
+    /// <summary>The door's renderer (this object's unless set).</summary>
+    public SpriteRenderer? Renderer;
+
+    /// <summary>Frame (or frame group) names in the world's prop sheet.</summary>
+    public string ClosedFrame = "door_closed";
+    public string OpenFrame = "door_open";
+
+    protected override void Awake()
+    {
+        Renderer ??= GetComponent<SpriteRenderer>();
+    }
+
+    protected override void Start()
+    {
+        if (Renderer == null || ClosedFrame.Length == 0) return;
+        var sheet = WorldProps.SheetForActiveScene();
+        if (AnimationClip.TryGet(sheet + "/" + ClosedFrame, out var clip))
+        {
+            var animator = GetComponent<SimpleFrameAnimator>() ?? SceneObject.AddComponent<SimpleFrameAnimator>();
+            animator.Renderer = Renderer;
+            animator.Use(clip);
+        }
+        else
+        {
+            Renderer.Sprite = WorldProps.Frame(ClosedFrame, Renderer.Sprite);
+        }
+    }
+
+    /// <summary>The door has opened.</summary>
+    public void ShowOpen()
+    {
+        if (Renderer == null || OpenFrame.Length == 0) return;
+        if (GetComponent<SimpleFrameAnimator>() is { } animator) animator.Enabled = false;
+        Renderer.Sprite = WorldProps.Frame(OpenFrame, Renderer.Sprite);
+    }
+}

@@ -1,0 +1,32 @@
+using Vexmoor.Core;
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Wizard;
+
+/// <summary>Registers the wizard's templates at start-up: the wizard, its shots, the camera and the developer scene's pieces.</summary>
+[EngineModule(ORDER)]
+public static class WizardTemplates
+{
+    /// <summary>After the layers are named.</summary>
+    public const int ORDER = GameLayers.ORDER + 10;
+
+    public const string DEV_SCENE_SETUP = "DevSceneSetup";
+    public const string IN_GAME_INPUT = "InGameInput";
+    public const string TEST_SHIELD = "TestShield";
+
+    public static void Initialise(HostContext context) => Register();
+
+    public static void Register()
+    {
+        GameLayers.Define();
+        // Shots first: the wizard's template looks them up by name.
+        ProjectileTemplates.Register();
+        WizardLifeTemplate.Register();
+        WizardTemplate.Register();
+        CameraTemplates.Register();
+        Templates.Register(DEV_SCENE_SETUP, static root => root.AddComponent<DevSceneSetup>());
+        Templates.Register(IN_GAME_INPUT, static root => root.AddComponent<InGameInputController>());
+        Templates.Register(TEST_SHIELD, TestShield.Build);
+    }
+}

@@ -1,0 +1,244 @@
+using System.Collections;
+using Vexmoor.Audio;
+using Vexmoor.Core;
+using Vexmoor.Platform;
+using Vexmoor.Platform.Camera;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Tween;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Vexmoor.Wizard;
+
+/// <summary>
+/// The level's camera: colours the background by world, follows the wizard once it exists,
+/// picks a pixel-perfect zoom from the screen width, opens the level with its enter transition
+/// (and the enter sound), closes it for a level load, shakes for named events and lets trigger
+/// zones move its vertical offset. One per scene.
+/// </summary>
+public class CameraController : Component, ILevelCamera
+{
+    public enum ShakeType
+    {
+        WizardHit = 0,
+        WizardDeath = 1,
+        ChargedShotFire = 2,
+        SpellCast = 3,
+        Boom = 4,
+        Slam = 5,
+    }
+
+    /// <summary>How long a shake of one kind blocks another of the same kind, seconds.</summary>
+    public const float SHAKE_BLOCK_TIME = 0.5f;
+    public const float ENTER_SOUND_DELAY = 0.5f;
+
+    private static CameraController? _instance;
+
+    public ShakeSetting[] ShakeSettings = Array.Empty<ShakeSetting>();
+    public CameraRig? FollowCamera;
+    public ScreenTransition? Transitions;
+    public CameraShake? ShakeEffect;
+    public PixelPerfectZoom? PixelPerfect;
+    public Camera2D? TheCamera;
+
+    public Color W01Color = Color.Black;
+    public Color W02Color = Color.Black;
+    public Color W03Color = Color.Black;
+    public Color W04Color = Color.Black;
+    public Color EndgameColor = Color.Black;
+    public Color ArcadeRogueColor = Color.Black;
+
+    /// <summary>Vertical offset of the follow camera, units.</summary>
+    public float YOffset;
+
+    /// <summary>The enter transition has ended: doors work and the wizard animates (and, with a gamepad, walks).</summary>
+    public bool EnterFinished;
+    private bool _enterShown;
+    private Coroutine? _lookingForWizard;
+    private Tween _offsetTween;
+    private readonly List<Action> _exitListeners = new();
+
+    static CameraController() => Engine.Resetting += () => _instance = null;
+
+    public static CameraController? Instance
+    {
+        get => _instance is { IsDestroyed: false } c ? c : null;
+        private set => _instance = value;
+    }
+
+    public bool EnterShown => _enterShown;
+
+    protected override void Awake()
+    {
+        TheCamera ??= GetComponent<Camera2D>();
+        FollowCamera ??= GetComponent<CameraRig>();
+        Transitions ??= GetComponent<ScreenTransition>();
+        ShakeEffect ??= GetComponent<CameraShake>();
+        PixelPerfect ??= GetComponent<PixelPerfectZoom>();
+        Instance = this;
+        GameServices.Camera = this;
+        if (TheCamera != null) TheCamera.BackgroundColor = GetSetupLevelColor();
+        if (Transitions != null)
+        {
+            Transitions.OnTransitionEnterEnded.Subscribe(this, OnTransitionEnterEnd);
+            Transitions.OnTransitionExitEnded.Subscribe(this, OnTransitionExitEnd);
+        }
+    }
+
+    protected override void OnEnable() => SetupCamera();
+
+    protected override void OnDestroy()
+    {
+        GameServices.Unregister(this);
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>The background colour for the active scene, by the world its name belongs to.</summary>
+    public Color GetSetupLevelColor()
+    {
+        var name = SceneManager.ActiveSceneName.ToLowerInvariant();
+        if (name.Contains("w01") || name.Contains("museum")) return W01Color;
+        if (name.Contains("w02") || name.Contains("town") || name.Contains("title")) return W02Color;
+        if (name.Contains("w03")) return W03Color;
+        if (name.Contains("w04")) return W04Color;
+        if (name.Contains("endgame")) return EndgameColor;
+        if (name.Contains("rogue")) return ArcadeRogueColor;
+        return W02Color;
+    }
+
+    /// <summary>Starts looking for the wizard (not during the town intro, which frames its own shots).</summary>
+    public void SetupCamera()
+    {
+        if (GameDatamanager.InCutscene) return;
+        StopCoroutine(_lookingForWizard);
+        _lookingForWizard = StartCoroutine(LookForWizard());
+    }
+
+    private IEnumerator LookForWizard()
+    {
+        while (true)
+        {
+            if (WizardController.Instance is { } wizard)
+            {
+                _lookingForWizard = null;
+                AddWizardTarget(wizard.Transform);
+                yield break;
+            }
+            yield return Wait.EndOfFrame;
+        }
+    }
+
+    public void AddWizardTarget(Transform target)
+    {
+        UseFreeCamera(target);
+        AdjustCameraZoom();
+        EnterTransition();
+    }
+
+    public void UseFreeCamera(Transform target)
+    {
+        if (FollowCamera == null) return;
+        FollowCamera.AddTarget(target, 1f, 1f, 0f, Vector2.Zero);
+        FollowCamera.VerticalOffset = YOffset;
+    }
+
+    public void AdjustCameraZoom()
+    {
+        if (PixelPerfect != null) PixelPerfect.Zoom = GetCameraZoom();
+    }
+
+    /// <summary>The zoom setting for the window the game runs in.</summary>
+    public static int GetCameraZoom() => GetCameraZoom(PixelPerfectZoom.WindowWidth);
+
+    /// <summary>2 below 1000 pixels of screen width, 1 below 1500, 0 below 2600, −1 from 2600.</summary>
+    public static int GetCameraZoom(int screenWidth)
+    {
+        if (screenWidth < 1000) return 2;
+        if (screenWidth < 1500) return 1;
+        if (screenWidth < 2600) return 0;
+        return -1;
+    }
+
+    /// <summary>Opens the picture, once per scene; the enter sound follows half a second later except on the title.</summary>
+    public void EnterTransition()
+    {
+        if (_enterShown) return;
+        _enterShown = true;
+        Transitions?.TransitionEnter();
+        if (SceneManager.ActiveSceneName != nameof(Levels.Title)) Invoke(DelayedEnterSound, ENTER_SOUND_DELAY);
+    }
+
+    public void DelayedEnterSound() => GameServices.Sound?.PlaySoundFX(SFXType.EnterLevel, 1f);
+
+    public void OnTransitionEnterEnd() => EnterFinished = true;
+
+    public void ExitTransition() => Transitions?.TransitionExit();
+
+    /// <summary>
+    /// Closes the picture and calls <paramref name="onComplete"/> once when it is closed. Each
+    /// call is answered once, so a second exit in the same scene (a level that failed to load)
+    /// does not repeat the first one's load.
+    /// </summary>
+    public void ExitTransitionAndNotify(Action onComplete)
+    {
+        if (Transitions == null)
+        {
+            onComplete();
+            return;
+        }
+        _exitListeners.Add(onComplete);
+        Transitions.TransitionExit();
+    }
+
+    private void OnTransitionExitEnd()
+    {
+        if (_exitListeners.Count == 0) return;
+        var due = _exitListeners.ToArray();
+        _exitListeners.Clear();
+        foreach (var listener in due) listener();
+    }
+
+    /// <summary>Glides the vertical offset to <paramref name="newValue"/> over <paramref name="speed"/> seconds.</summary>
+    public void ChangeOffset(float newValue, float speed)
+    {
+        _offsetTween.Kill();
+        var rig = FollowCamera;
+        if (rig == null) return;
+        _offsetTween = Tweens.Value(rig, () => rig.VerticalOffset, v => rig.VerticalOffset = v, newValue, speed);
+    }
+
+    public void ApplyYOffset()
+    {
+        if (FollowCamera != null) FollowCamera.VerticalOffset = YOffset;
+    }
+
+    /// <summary>Frames a cutscene's target at once (the town intro).</summary>
+    public void AddCutsceneTarget(Transform target)
+    {
+        UseFreeCamera(target);
+        AdjustCameraZoom();
+        FollowCamera?.CenterOnTargets();
+    }
+
+    /// <summary>Shakes for an event; a kind already shaking is not started again, other kinds overlap.</summary>
+    public void Shake(ShakeType shakeType)
+    {
+        var setting = FindShake(shakeType);
+        if (setting == null || setting.IsShaking) return;
+        StartCoroutine(ShakeSequence(setting));
+    }
+
+    private ShakeSetting? FindShake(ShakeType type)
+    {
+        foreach (var s in ShakeSettings)
+            if (s.ShakeType == type) return s;
+        return null;
+    }
+
+    private IEnumerator ShakeSequence(ShakeSetting setting)
+    {
+        setting.IsShaking = true;
+        ShakeEffect?.Shake(setting.ShakePreset);
+        yield return Wait.Seconds(SHAKE_BLOCK_TIME);
+        setting.IsShaking = false;
+    }
+}

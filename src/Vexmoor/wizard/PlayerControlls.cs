@@ -1,0 +1,72 @@
+using Vexmoor.Platform.Input;
+
+namespace Vexmoor.Wizard;
+
+/// <summary>
+/// The wizard's keyboard and gamepad controls: one private copy of the "Gameplay" map with its ten
+/// actions. The bindings are fixed data (players cannot rebind); every wizard makes its own copy
+/// when it is spawned, attaches its commands, then enables it, and disables it when it goes.
+/// </summary>
+public sealed class PlayerControlls
+{
+    public const string MAP_NAME = "Gameplay";
+
+    // The order of the bindings within an action is the order they are listed in.
+    private static readonly InputActionMap _gameplay = BuildGameplay();
+
+    public PlayerControlls()
+    {
+        Gameplay = _gameplay.Clone();
+        Jump = Gameplay[nameof(Jump)];
+        Shoot = Gameplay[nameof(Shoot)];
+        MoveLeft = Gameplay[nameof(MoveLeft)];
+        MoveRight = Gameplay[nameof(MoveRight)];
+        Use = Gameplay[nameof(Use)];
+        Joy = Gameplay[nameof(Joy)];
+        Slam = Gameplay[nameof(Slam)];
+        Dash = Gameplay[nameof(Dash)];
+        SpellWheel = Gameplay[nameof(SpellWheel)];
+        DoSpell = Gameplay[nameof(DoSpell)];
+    }
+
+    /// <summary>This copy of the map; its actions can also be found by name.</summary>
+    public InputActionMap Gameplay { get; }
+
+    public InputAction Jump { get; }
+    public InputAction Shoot { get; }
+    public InputAction MoveLeft { get; }
+    public InputAction MoveRight { get; }
+    public InputAction Use { get; }
+    /// <summary>The left stick's x axis, a value action: a stick already held when enabled is seen at once.</summary>
+    public InputAction Joy { get; }
+    public InputAction Slam { get; }
+    public InputAction Dash { get; }
+    /// <summary>Bound, but no command listens to it.</summary>
+    public InputAction SpellWheel { get; }
+    public InputAction DoSpell { get; }
+
+    public bool Enabled => Gameplay.Enabled;
+
+    public void Enable() => Gameplay.Enable();
+
+    public void Disable() => Gameplay.Disable();
+
+    /// <summary>A fresh, disabled copy of the map as the game ships it.</summary>
+    public static InputActionMap CreateGameplayMap() => _gameplay.Clone();
+
+    private static InputActionMap BuildGameplay()
+    {
+        var map = new InputActionMap(MAP_NAME);
+        map.AddAction("Jump", InputActionType.Button, "W", "UpArrow", "gamepad.buttonSouth");
+        map.AddAction("Shoot", InputActionType.Button, "Space", "gamepad.buttonWest");
+        map.AddAction("MoveLeft", InputActionType.Button, "A", "LeftArrow", "gamepad.dpad.left");
+        map.AddAction("MoveRight", InputActionType.Button, "D", "RightArrow", "gamepad.dpad.right");
+        map.AddAction("Use", InputActionType.Button, "E", "gamepad.buttonNorth");
+        map.AddAction("Joy", InputActionType.Value, "gamepad.leftStick.x");
+        map.AddAction("Slam", InputActionType.Button, "Shift", "gamepad.leftShoulder");
+        map.AddAction("Dash", InputActionType.Button, "F", "gamepad.rightShoulder");
+        map.AddAction("SpellWheel", InputActionType.Button, "Alt", "gamepad.leftTrigger");
+        map.AddAction("DoSpell", InputActionType.Button, "Q", "gamepad.rightTrigger");
+        return map;
+    }
+}
