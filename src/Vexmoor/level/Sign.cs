@@ -15,7 +15,7 @@ namespace Vexmoor.Level;
 public class Sign : Component
 {
     /// <summary>Widest bubble, in game pixels; longer texts wrap.</summary>
-    public const int MAX_BUBBLE_WIDTH = 150;
+    public const int MAX_BUBBLE_WIDTH = 120;
     public const int PADDING = 4;
 
     /// <summary>The text shown.</summary>

@@ -97,6 +97,8 @@ public static class LevelTemplates
         var padlock = new SceneObject(Door.LOCK_CHILD, door.Transform);
         padlock.Transform.LocalPosition = at;
         Renderer(padlock, "level/padlock", DECOR_LAYER, 3);
+        // Hidden until the door's set-up finds its level locked: a door whose set-up fails shows none.
+        padlock.SetActive(false);
     }
 
     private static DoorGlowSprite Glow(SceneObject door, bool withSprite)

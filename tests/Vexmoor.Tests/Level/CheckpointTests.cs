@@ -3,6 +3,7 @@ using Vexmoor.Core;
 using Vexmoor.Level;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Runs;
+using Vexmoor.Wizard;
 
 namespace Vexmoor.Tests.Level;
 
@@ -40,6 +41,47 @@ public class CheckpointTests : LevelTestBase
         Assert.Equal(new Vector2(10f, 0f), LevelManager.GetCheckpoint());
         Assert.Empty(Services.Sounds);
         Assert.Equal(LevelTemplates.CHECKPOINT_IDLE_LIGHT, PlaceCheckpoint(20f).Light2D!.Color);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_casual_play_a_death_brings_the_wizard_back_at_the_checkpoint_in_classic_play_it_restarts_the_level(bool casual)
+    {
+        GameDatamanager.SetCasual(casual);
+        EnterLevel(Levels.W01L02, () =>
+        {
+            new SceneObject("Spawner").AddComponent<WizardSpawner>();
+            Templates.Instantiate(LevelTemplates.CHECKPOINT, new Vector2(6f, 0f));
+            new SceneObject("Marker");
+        });
+        Frames(20);
+        var marker = SceneObject.Find("Marker");
+        var first = WizardController.Instance!;
+        Teleport(first, 6f);
+        Teleport(first, 2f);
+        Assert.Equal(new Vector2(6f, 0f), LevelManager.GetCheckpoint());
+
+        WizardLife.Instance!.ApplyDamage(true);
+        // One second of game time at the half speed of a death, and a little more.
+        Seconds(2.5f);
+
+        var next = WizardController.Instance;
+        Assert.NotNull(next);
+        Assert.NotSame(first, next);
+        Assert.Equal(1f, Time.TimeScale);
+        if (casual)
+        {
+            Assert.Equal(6f, next!.Transform.Position.X, 1);
+            Assert.True(SceneObject.IsAlive(marker));
+            Assert.Equal(new Vector2(6f, 0f), LevelManager.GetCheckpoint());
+        }
+        else
+        {
+            Assert.Equal(0f, next!.Transform.Position.X, 1);
+            Assert.False(SceneObject.IsAlive(marker));
+            Assert.Equal(LevelManager.NO_POSITION, LevelManager.GetCheckpoint());
+        }
     }
 
     [Fact]

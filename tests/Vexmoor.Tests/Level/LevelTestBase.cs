@@ -20,11 +20,17 @@ public abstract class LevelTestBase : WizardTestBase
         CreateGameData();
     }
 
-    /// <summary>Loads <paramref name="level"/> as a flat room, empty but for the floor.</summary>
-    protected static void EnterLevel(Levels level)
+    /// <summary>
+    /// Loads <paramref name="level"/> as a flat room, empty but for the floor and whatever
+    /// <paramref name="furnish"/> adds (built again whenever the level is loaded again).
+    /// </summary>
+    protected static void EnterLevel(Levels level, Action? furnish = null)
     {
         SceneManager.Register(level.ToString(), _ =>
-            Block("Floor", new Vector2(-100f, -2f), new Vector2(100f, 0f)));
+        {
+            Block("Floor", new Vector2(-100f, -2f), new Vector2(100f, 0f));
+            furnish?.Invoke();
+        });
         SceneManager.LoadSceneNow(level.ToString());
     }
 
