@@ -7,7 +7,7 @@ namespace Vexmoor.Platform.Graphics;
 /// <summary>
 /// Keeps every enabled renderer, tells them when they enter and leave the camera's view (both
 /// hosts), and draws the visible ones in order (window host). Nothing here allocates per frame:
-/// the lists are reused and sorting uses a cached comparer.
+/// the lists are reused and sorting uses a cached comparison delegate.
 /// </summary>
 internal static class RenderSystem
 {
@@ -124,7 +124,8 @@ internal static class RenderSystem
             if (_drawCount == _drawList.Length) Array.Resize(ref _drawList, _drawList.Length * 2);
             _drawList[_drawCount++] = r;
         }
-        Array.Sort(_drawList, 0, _drawCount, DrawOrder.Instance);
+        // A span sorted with a cached delegate: Array.Sort with an IComparer makes a new delegate of its Compare on every call.
+        _drawList.AsSpan(0, _drawCount).Sort(DRAW_ORDER);
         return new ReadOnlySpan<Renderer>(_drawList, 0, _drawCount);
     }
 
@@ -147,16 +148,11 @@ internal static class RenderSystem
         ctx.Finish();
     }
 
-    private sealed class DrawOrder : IComparer<Renderer>
+    private static readonly Comparison<Renderer> DRAW_ORDER = static (a, b) =>
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = a!.SortingLayerIndex.CompareTo(b!.SortingLayerIndex);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a._serial.CompareTo(b._serial);
-        }
-    }
+        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a._serial.CompareTo(b._serial);
+    };
 }

@@ -66,5 +66,8 @@ public static class SceneRegistryTemplates
         var repo = obj.AddComponent<MaterialsRepo>();
         int ground = Layers.NameToLayer(GROUND_LAYER);
         repo.GroundLayers = ground >= 0 ? new LayerMask(1 << ground) : LayerMask.None;
+        // Shared effects that exist already; looked up when the registry is made, so templates
+        // registered by later subsystems fill in without this file knowing them.
+        repo.DeathButterflyPrefab = Templates.Find(Vexmoor.Wizard.WizardLifeTemplate.DEATH_BUTTERFLY);
     }
 }

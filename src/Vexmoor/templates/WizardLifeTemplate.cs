@@ -26,6 +26,10 @@ public static class WizardLifeTemplate
     public const string MANA_POOL = "ManaController";
     public const string KILL_ZONE = "InstakillBlock";
     public const string SPIKES = "Spikes";
+    public const string DEATH_BUTTERFLY = "DeathButterfly";
+
+    /// <summary>Seconds of flight per unit: a lazy flutter, about a second from one point to the next.</summary>
+    public const float BUTTERFLY_TIME_PER_UNIT = 1.2f;
     public const string MANA_BAR = "ManaBar";
 
     public const float HIT_COOLDOWN = 1f;
@@ -47,27 +51,21 @@ public static class WizardLifeTemplate
         ("leg", new Vector2(0.15f, 0.25f)),
     };
 
-    /// <summary>Spikes fill the lower part of their tile (placed at the tile's centre); the points stay harmless to brush past above.</summary>
-    private static readonly Vector2 SPIKES_SIZE = new(0.875f, 0.5f);
-    private static readonly Vector2 SPIKES_OFFSET = new(0f, -0.25f);
-
     public static void Register()
     {
         Templates.Register(DEATH_BURST, BuildDeathBurst);
         Templates.Register(SPAWNER, static root => root.AddComponent<WizardSpawner>());
         Templates.Register(MANA_POOL, static root => root.AddComponent<ManaController>());
-        // Kill zones are one tile by default; a scene stretches one with "BoxCollider.Size = w h".
-        Templates.Register(KILL_ZONE, static root => Zone<Vexmoor.Level.InstakillBlock>(root, Vector2.One, Vector2.Zero));
-        Templates.Register(SPIKES, static root => Zone<Vexmoor.Level.Spikes>(root, SPIKES_SIZE, SPIKES_OFFSET));
+        // One tile, centred on where they are placed; a scene stretches one with "Size = w,h".
+        Templates.Register(KILL_ZONE, static root => Zone<Vexmoor.Level.InstakillBlock>(root));
+        Templates.Register(SPIKES, static root => Zone<Vexmoor.Level.Spikes>(root));
+        Templates.Register(DEATH_BUTTERFLY, BuildButterfly);
     }
 
-    private static void Zone<T>(SceneObject root, Vector2 size, Vector2 offset) where T : Component, new()
+    private static void Zone<T>(SceneObject root) where T : Component, new()
     {
         root.Layer = Math.Max(0, GameLayers.Layer(GameLayers.ZONE));
-        var box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Offset = offset;
+        root.AddComponent<BoxCollider>().IsTrigger = true;
         root.AddComponent<T>();
     }
 
@@ -136,6 +134,26 @@ public static class WizardLifeTemplate
         bar.Frame = frame;
         bar.Fill = fill;
         return bar;
+    }
+
+    /// <summary>The butterfly a dead enemy leaves in the air: the effects sheet's beating wings.</summary>
+    private static void BuildButterfly(SceneObject root)
+    {
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.SortingLayer = "Effects";
+        sprite.Sprite = Sprites.TryGet("effects", "butterfly_1", out var first) ? first : null;
+        var anim = root.AddComponent<Animator>();
+        if (AnimationClip.TryGet("effects/butterfly", out var clip))
+        {
+            var controller = new AnimatorController("Butterfly");
+            controller.AddState("fly", clip);
+            anim.Controller = controller;
+        }
+        var butterfly = root.AddComponent<DeathButterfly>();
+        butterfly.SpriteRenderer = sprite;
+        butterfly.Anim = anim;
+        butterfly.Ease = Platform.Tween.Ease.InOutSine;
+        butterfly.TimeBetweenPoints = BUTTERFLY_TIME_PER_UNIT;
     }
 
     /// <summary>A puff of bone dust and robe-blue sparks where the wizard bursts.</summary>

@@ -96,4 +96,12 @@ public class MaterialsRepoTests : EngineTestBase
         }
         finally { Layers.ResetNames(); }
     }
+
+    [Fact]
+    public void SharedEffectsThatExistAreFilledInWhenTheRegistryIsMade()
+    {
+        var butterfly = Templates.Register(Vexmoor.Wizard.WizardLifeTemplate.DEATH_BUTTERFLY, _ => { });
+        SceneManager.LoadSceneNow(nameof(Levels.W01L02));
+        Assert.Same(butterfly, Registry().DeathButterflyPrefab);
+    }
 }

@@ -72,4 +72,21 @@ public class DeathButterflyTests : EngineTestBase
         Engine.StepFrames(10);
         Assert.NotEqual(held, _butterfly.Transform.Position);
     }
+
+    [Fact]
+    public void TheTemplatesButterflyBeatsItsWingsAndFliesOff()
+    {
+        WizardFixtures.EnsureGameArt();
+        WizardLifeTemplate.Register();
+        var obj = Templates.Instantiate(WizardLifeTemplate.DEATH_BUTTERFLY, new Vector2(-4, 0));
+        var sprite = obj.GetComponent<SpriteRenderer>()!;
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 30; i++)
+        {
+            Engine.StepFrames(1);
+            seen.Add(sprite.Sprite!.Name);
+        }
+        Assert.True(seen.Count >= 3, string.Join(",", seen));
+        Assert.NotEqual(new Vector2(-4, 0), obj.Transform.Position);
+    }
 }

@@ -253,4 +253,21 @@ public class WizardAnimatorControllerTests : WizardTestBase
         Assert.True(_wizard.Transform.LossyScale.X < 0f);
         Assert.True(bar.Transform.LossyScale.X > 0f);
     }
+
+    [Fact]
+    public void ARunningWizardWithItsBarRefillingAllocatesNothingFrameAfterFrame()
+    {
+        SpawnWizard();
+        ManaController.Instance!.UseMana();
+        _wizard.MoveRight = true;
+        var butterfly = Templates.Instantiate(WizardLifeTemplate.DEATH_BUTTERFLY, new Vector2(0f, 3f));
+        Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(_wizard.Transform.Position.X > 5f);
+        Assert.True(_looks.ManaBar!.Alpha == 1f);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 frames");
+        Assert.NotNull(butterfly);
+    }
 }
