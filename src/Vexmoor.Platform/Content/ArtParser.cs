@@ -95,7 +95,7 @@ public static class ArtParser
             switch (t[0].Text)
             {
                 case "sheet": Sheet(t, line); break;
-                case "palette": Palette(t, line); break;
+                case "palette": Palette(t); break;
                 case "frame": Frame(t, line); break;
                 case "anim": Anim(t, line); break;
                 case "variant": Variant(t, line); break;
@@ -185,7 +185,7 @@ public static class ArtParser
 
         // ---- palette -------------------------------------------------------------------
 
-        private void Palette(List<Token> t, string line)
+        private void Palette(List<Token> t)
         {
             if (t.Count > 1) _errors.Add(t[1], $"unexpected '{t[1].Text}' after 'palette' (entries go on the lines below)");
             ArtPalette target;

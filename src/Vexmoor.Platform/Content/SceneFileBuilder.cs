@@ -62,7 +62,7 @@ public static class SceneFileBuilder
             return false;
         }
 
-        SceneTileBuilder.Build(tiles, tileset?.Name ?? "");
+        SceneTileBuilder.Build(tiles);
         foreach (var sprite in file.Sprites) SceneTileBuilder.AddSprite(sprite);
         foreach (var light in file.Lights) SceneTileBuilder.AddLight(light);
         if (file.Darkness is { } darkness) SceneTileBuilder.SetDarkness(darkness);

@@ -19,7 +19,7 @@ internal static class SceneTileBuilder
     public const string GROUND_LAYER = "Ground";
     public const string PLATFORM_LAYER = "Platform";
 
-    public static void Build(SceneTiles tiles, string tilesetName)
+    public static void Build(SceneTiles tiles)
     {
         if (tiles.Width == 0 || tiles.Height == 0) return;
         var root = new SceneObject(TILES_OBJECT);

@@ -82,8 +82,5 @@ public sealed class Sprite
         return Color.FromBytes(_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
-    /// <summary>Source rectangle in the atlas texture, for drawing code of this assembly (the UI draws sprites too).</summary>
-    internal Raylib_cs.Rectangle SourceRect => new(Region.X, Region.Y, Region.Width, Region.Height);
-
     public override string ToString() => Key;
 }

@@ -90,7 +90,9 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             UpdateApplicationPause();
 
             double now = clock.Elapsed.TotalSeconds;
-            float delta = last < 0 ? Time.FIXED_STEP : (float)Math.Min(now - last, MAX_FRAME_DELTA);
+            // A scripted run steps whole frames of 1/60 s, as the headless host does, so its input
+            // lands on the same frames of the same game time however fast the window draws.
+            float delta = last < 0 || Options.ScriptPath != null ? Time.FIXED_STEP : (float)Math.Min(now - last, MAX_FRAME_DELTA);
             last = now;
 
             long start = Stopwatch.GetTimestamp();

@@ -21,7 +21,6 @@ public static class InputSystem
 
     private static readonly List<InputAction> _enabledActions = new();
     private static bool _registered;
-    private static bool _updating;
     private static Vector2 _screenSize = new(1280, 720);
 
     /// <summary>Reads the real devices; set by the input module in the window host.</summary>
@@ -58,18 +57,13 @@ public static class InputSystem
 
     private static void Update(float _)
     {
-        _updating = true;
-        try
-        {
-            Keyboard.BeginFrame();
-            Touchscreen.BeginFrame();
-            for (int i = 0; i < Gamepads.Length; i++) Gamepads[i].BeginFrame();
-            Script?.Tick(Time.FrameCount);
-            VirtualInput.Apply();
-            try { Backend?.Poll(); }
-            catch (Exception e) { Engine.ReportException(e, null, "input backend"); }
-        }
-        finally { _updating = false; }
+        Keyboard.BeginFrame();
+        Touchscreen.BeginFrame();
+        for (int i = 0; i < Gamepads.Length; i++) Gamepads[i].BeginFrame();
+        Script?.Tick(Time.FrameCount);
+        VirtualInput.Apply();
+        try { Backend?.Poll(); }
+        catch (Exception e) { Engine.ReportException(e, null, "input backend"); }
         UpdateCount++;
         // An action enabled or disabled by a callback changes the list: walk a stable count.
         for (int i = 0; i < _enabledActions.Count; i++) _enabledActions[i].Evaluate();
@@ -94,8 +88,6 @@ public static class InputSystem
     }
 
     internal static void ActionDisabled(InputAction action) => _enabledActions.Remove(action);
-
-    internal static bool IsUpdatingDevices => _updating;
 
     /// <summary>The keyboard control, or the gamepad control of greatest magnitude among all gamepads.</summary>
     internal static InputControl Strongest(ControlRef r)

@@ -67,8 +67,6 @@ public sealed class Keyboard : InputDevice
         Refresh(i);
     }
 
-    internal bool IsVirtualDown(Key key) => _virtual[(int)key];
-
     internal void AddTyped(char c)
     {
         if (_typedCount < MAX_TYPED_PER_FRAME) _typed[_typedCount++] = c;

@@ -173,11 +173,4 @@ public static class SceneManager
         _building = null;
         _persistent = NewPersistent();
     }
-
-    /// <summary>All scenes whose objects are alive, the persistent root included.</summary>
-    internal static IEnumerable<Scene> AllScenesWithPersistent()
-    {
-        yield return _persistent;
-        foreach (var s in _loaded) yield return s;
-    }
 }

@@ -44,10 +44,23 @@ public sealed class FilePreferencesStore : IPreferencesStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var bad = FilePath + ".bad";
-            try { File.Copy(FilePath, bad, overwrite: true); } catch (IOException) { }
-            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); it was kept as {bad} and the preferences start empty.");
+            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); {KeepAside()} and the preferences start empty.");
             return new Dictionary<string, PreferenceValue>();
+        }
+    }
+
+    /// <summary>Copies the damaged file aside for a person to look at; says where, or why it couldn't.</summary>
+    private string KeepAside()
+    {
+        var bad = FilePath + ".bad";
+        try
+        {
+            File.Copy(FilePath, bad, overwrite: true);
+            return $"it was kept as {bad}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"it couldn't be kept as {bad} ({e.Message}), so the next save replaces it";
         }
     }
 

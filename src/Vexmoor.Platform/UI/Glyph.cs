@@ -25,8 +25,6 @@ public sealed class Glyph
 
     public bool Ink(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height && _ink[y * Width + x];
 
-    internal bool[] Bits => _ink;
-
     /// <summary>The glyph as rows of '#' and '.', for tests and previews.</summary>
     public string[] ToRows()
     {

@@ -14,6 +14,8 @@ public static class WizardTemplates
     public const string DEV_SCENE_SETUP = "DevSceneSetup";
     public const string IN_GAME_INPUT = "InGameInput";
     public const string TEST_SHIELD = "TestShield";
+    /// <summary>The scene's wand catalogue: a shot's damage and colour come from it.</summary>
+    public const string WAND_MANAGER = "WandManager";
 
     public static void Initialise(HostContext context) => Register();
 
@@ -28,5 +30,6 @@ public static class WizardTemplates
         Templates.Register(DEV_SCENE_SETUP, static root => root.AddComponent<DevSceneSetup>());
         Templates.Register(IN_GAME_INPUT, static root => root.AddComponent<InGameInputController>());
         Templates.Register(TEST_SHIELD, TestShield.Build);
+        if (!Templates.Contains(WAND_MANAGER)) Templates.Register(WAND_MANAGER, static root => root.AddComponent<WandManager>());
     }
 }

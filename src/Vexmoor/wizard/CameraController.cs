@@ -3,6 +3,8 @@ using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Camera;
+using Vexmoor.Platform.Content;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
 using Vector2 = System.Numerics.Vector2;
@@ -139,6 +141,15 @@ public class CameraController : Component, ILevelCamera
         if (FollowCamera == null) return;
         FollowCamera.AddTarget(target, 1f, 1f, 0f, Vector2.Zero);
         FollowCamera.VerticalOffset = YOffset;
+        KeepInsideLevel();
+    }
+
+    /// <summary>The view stays on the scene's tile grid, so the empty world beyond a level's edges never shows.</summary>
+    private void KeepInsideLevel()
+    {
+        if (FollowCamera == null || SceneInfo.Current is not { Width: > 0, Height: > 0 } info) return;
+        FollowCamera.UseBounds = true;
+        FollowCamera.Bounds = new WorldRect(0f, 0f, info.Width, info.Height);
     }
 
     public void AdjustCameraZoom()

@@ -98,6 +98,21 @@ public class PreferencesFileTests : EngineTestBase
     }
 
     [Fact]
+    public void ADamagedFileThatCannotBeKeptAsideIsNotReportedAsKept()
+    {
+        WriteSomeValues();
+        File.WriteAllText(PrefsFile, "{\"FirstStart\": ");
+        Directory.CreateDirectory(PrefsFile + ".bad"); // a folder stands where the copy would go
+        Log.Clear();
+
+        Restart();
+
+        Assert.Empty(Preferences.Keys);
+        Assert.True(Log.Contains("couldn't be kept as", LogLevel.Error), string.Join("\n", Log.Entries.Select(e => e.Message)));
+        Assert.False(Log.Contains("was kept as", LogLevel.Error));
+    }
+
+    [Fact]
     public void AnAtomicWriteLeavesNoTemporaryFileBehind()
     {
         WriteSomeValues();
