@@ -34,17 +34,17 @@ public static class SceneFiles
     public static IReadOnlyList<Tileset> TilesetList => _tilesetOrder;
     public static IReadOnlyList<ContentError> TilesetErrors => _tilesetErrors;
 
-    /// <summary>Registers the resolver and the error card's history once; reads the tilesets.</summary>
+    /// <summary>Registers the resolver and the error card's history once and the card's scene each time; reads the tilesets.</summary>
     public static void Initialise(Func<string, bool> spriteExists)
     {
         if (!_registered)
         {
             _registered = true;
             SceneManager.AddResolver(Resolve);
-            // The card must exist wherever scene files load, hosts or not.
-            SceneManager.Register(SceneErrorCard.SCENE_NAME, SceneErrorCard.Build);
             SceneManager.SceneLoaded += SceneErrorCard.OnSceneLoaded;
         }
+        // The card must exist wherever scene files load, hosts or not (registering again replaces it).
+        SceneManager.Register(SceneErrorCard.SCENE_NAME, SceneErrorCard.Build);
         LoadTilesets(spriteExists);
     }
 

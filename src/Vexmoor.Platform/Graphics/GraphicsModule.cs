@@ -7,15 +7,18 @@ namespace Vexmoor.Platform.Graphics;
 /// <summary>
 /// Hooks sprites, animation, particles, the camera rig, lights and the retro pass into the frame:
 /// animators and particles in the animation phase, the camera rig and the visibility test in
-/// the camera phase, drawing in the world stage and the screen pass. The frame systems are
-/// added the first time anything needs them, so tests that make a sprite or an animator get a
-/// working frame without starting a host; the draw stages come with the host (window only).
+/// the camera phase, drawing in the world stage, the light stage, the unlit stage and the
+/// screen pass. The frame systems are added the first time anything needs them, so tests that
+/// make a sprite or an animator get a working frame without starting a host; the draw stages
+/// come with the host (window only).
 /// </summary>
 [EngineModule(100)]
 public static class GraphicsModule
 {
     public const int WORLD_STAGE_ORDER = 0;
     public const int LIGHT_STAGE_ORDER = 100;
+    /// <summary>Unlit renderers draw here, over the light map.</summary>
+    public const int UNLIT_STAGE_ORDER = 200;
     public const int TRANSITION_OVERLAY_ORDER = 1000;
 
     private static bool _systems;
@@ -29,6 +32,7 @@ public static class GraphicsModule
             _stages = true;
             RenderStages.AddWorld(WORLD_STAGE_ORDER, RenderSystem.DrawWorld);
             RenderStages.AddWorld(LIGHT_STAGE_ORDER, LightMapRenderer.Draw);
+            RenderStages.AddWorld(UNLIT_STAGE_ORDER, RenderSystem.DrawUnlit);
             RenderStages.AddOverlay(TRANSITION_OVERLAY_ORDER, true, ScreenTransition.DrawOverlay);
             RenderStages.SetScreenPass(CrtScreenPass.Draw);
         }

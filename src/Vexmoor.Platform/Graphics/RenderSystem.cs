@@ -17,6 +17,7 @@ internal static class RenderSystem
     private static readonly List<(SceneObject Obj, bool Visible)> _changedObjects = new();
     private static Renderer[] _drawList = new Renderer[256];
     private static int _drawCount;
+    private static int _litCount;
     private static int _serialCounter;
 
     public static int NextSerial() => ++_serialCounter;
@@ -49,6 +50,7 @@ internal static class RenderSystem
         foreach (var r in _all) r._registryIndex = -1;
         _all.Clear();
         _drawCount = 0;
+        _litCount = 0;
         Array.Clear(_drawList);
     }
 
@@ -113,33 +115,57 @@ internal static class RenderSystem
         return false;
     }
 
-    /// <summary>The renderers inside <paramref name="view"/> in draw order (back to front).</summary>
+    /// <summary>
+    /// The renderers inside <paramref name="view"/> in draw order (back to front): the lit ones
+    /// first, then the unlit ones (<see cref="LitCount"/> says where they start).
+    /// </summary>
     public static ReadOnlySpan<Renderer> BuildDrawList(in WorldRect view)
     {
         _drawCount = 0;
+        _litCount = 0;
         for (int i = 0; i < _all.Count; i++)
         {
             var r = _all[i];
             if (!r.TryGetBounds(out var b) || !b.Overlaps(view)) continue;
             if (_drawCount == _drawList.Length) Array.Resize(ref _drawList, _drawList.Length * 2);
             _drawList[_drawCount++] = r;
+            if (!r.Unlit) _litCount++;
         }
         // A span sorted with a cached delegate: Array.Sort with an IComparer makes a new delegate of its Compare on every call.
         _drawList.AsSpan(0, _drawCount).Sort(DRAW_ORDER);
         return new ReadOnlySpan<Renderer>(_drawList, 0, _drawCount);
     }
 
-    /// <summary>The world stage: everything visible, in order, then the lights over it.</summary>
+    /// <summary>How many of the last draw list's renderers are lit (they come first).</summary>
+    public static int LitCount => _litCount;
+
+    /// <summary>The unlit part of the last draw list, in draw order.</summary>
+    public static ReadOnlySpan<Renderer> UnlitDrawList => new(_drawList, _litCount, _drawCount - _litCount);
+
+    /// <summary>The world stage: everything lit that is in view, in order. The lights go over it next.</summary>
     public static void DrawWorld(FrameInfo frame)
     {
         SpriteAtlas.EnsureBuilt();
         PixelPerfectZoom.WindowWidth = frame.WindowWidth;
         PixelPerfectZoom.WindowHeight = frame.WindowHeight;
-        var cam = Camera2D.Main;
-        var view = Camera2D.CurrentViewRect;
-        int zoom = cam?.Zoom ?? 1;
-        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), view, zoom, frame);
-        var list = BuildDrawList(view.Expanded(1f / Sprite.PIXELS_PER_UNIT));
+        var list = BuildDrawList(Camera2D.CurrentViewRect.Expanded(1f / Sprite.PIXELS_PER_UNIT));
+        Draw(list[.._litCount], frame);
+    }
+
+    /// <summary>
+    /// The unlit stage, after the light map: the unlit renderers of the list that the world stage
+    /// built this frame, drawn with the same camera, so they show at their authored colours.
+    /// </summary>
+    public static void DrawUnlit(FrameInfo frame)
+    {
+        if (_drawCount == _litCount) return;
+        Draw(UnlitDrawList, frame);
+    }
+
+    private static void Draw(ReadOnlySpan<Renderer> list, FrameInfo frame)
+    {
+        if (list.IsEmpty) return;
+        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), Camera2D.CurrentViewRect, Camera2D.Main?.Zoom ?? 1, frame);
         for (int i = 0; i < list.Length; i++)
         {
             try { list[i].Draw(ref ctx); }
@@ -150,7 +176,9 @@ internal static class RenderSystem
 
     private static readonly Comparison<Renderer> DRAW_ORDER = static (a, b) =>
     {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
+        int c = a.Unlit.CompareTo(b.Unlit);
+        if (c != 0) return c;
+        c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
         if (c != 0) return c;
         c = a.SortingOrder.CompareTo(b.SortingOrder);
         return c != 0 ? c : a._serial.CompareTo(b._serial);

@@ -4,9 +4,10 @@ namespace Vexmoor.Platform.Graphics;
 
 /// <summary>
 /// Anything drawn in the world: sprites, tile maps, particles, lines, parallax strips. All of
-/// them share one draw order (sorting layer, then order, then creation) and one visibility test
-/// against the camera's view, which runs in both hosts so that <c>OnBecameVisible</c> and
-/// <c>OnBecameInvisible</c> reach the object's components even without a window.
+/// them share one draw order (lit before <see cref="Unlit"/>, then sorting layer, then order,
+/// then creation) and one visibility test against the camera's view, which runs in both hosts
+/// so that <c>OnBecameVisible</c> and <c>OnBecameInvisible</c> reach the object's components
+/// even without a window.
 /// </summary>
 public abstract class Renderer : Component
 {
@@ -14,6 +15,12 @@ public abstract class Renderer : Component
     public string SortingLayer = SortingLayers.DEFAULT;
     /// <summary>Order within the layer; higher draws later (on top).</summary>
     public int SortingOrder;
+    /// <summary>
+    /// Drawn after the light map, so dark levels never dim it: indicators over characters (the
+    /// mana bar, hearts, coins) that must read anywhere. Unlit renderers draw over every lit one,
+    /// in world space with the same camera and among themselves in the usual order.
+    /// </summary>
+    public bool Unlit;
 
     internal int _serial;
     internal int _registryIndex = -1;

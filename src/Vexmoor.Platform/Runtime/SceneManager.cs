@@ -45,6 +45,19 @@ public static class SceneManager
     /// <summary>Registers a scene made in code (demo scenes, the first scene).</summary>
     public static void Register(string name, Action<Scene> builder) => _builders[name] = builder;
 
+    /// <summary>The registered builders as they are now, for <see cref="RestoreBuilders"/>.</summary>
+    internal static Dictionary<string, Action<Scene>> SnapshotBuilders() => new(_builders, StringComparer.Ordinal);
+
+    /// <summary>
+    /// Puts the registered builders back as they were (tests): a builder registered under a scene
+    /// file's name would otherwise hide that file from every later load in the process.
+    /// </summary>
+    internal static void RestoreBuilders(Dictionary<string, Action<Scene>> snapshot)
+    {
+        _builders.Clear();
+        foreach (var (name, builder) in snapshot) _builders[name] = builder;
+    }
+
     /// <summary>Adds a resolver asked for scenes with no registered builder (scene files).</summary>
     public static void AddResolver(Func<string, Action<Scene>?> resolver)
     {

@@ -133,6 +133,9 @@ public class CameraController : Component, ILevelCamera
     {
         UseFreeCamera(target);
         AdjustCameraZoom();
+        // The level opens on the wizard rather than on a picture still gliding over from where
+        // the camera was placed; a wizard respawned in place is glided to as usual.
+        if (!_enterShown) FollowCamera?.CenterOnTargets();
         EnterTransition();
     }
 
@@ -154,7 +157,9 @@ public class CameraController : Component, ILevelCamera
 
     public void AdjustCameraZoom()
     {
-        if (PixelPerfect != null) PixelPerfect.Zoom = GetCameraZoom();
+        if (PixelPerfect == null) return;
+        PixelPerfect.Zoom = GetCameraZoom();
+        PixelPerfect.Apply();
     }
 
     /// <summary>The zoom setting for the window the game runs in.</summary>

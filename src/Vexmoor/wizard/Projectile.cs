@@ -168,17 +168,22 @@ public class Projectile : Component
         var position = Transform.Position;
         if (ChargedProjectile)
         {
-            if (ChargedHitParticles != null) Templates.Instantiate(ChargedHitParticles, position, Transform.Rotation);
+            // Spent like the normal shot's sparks, so a long fight leaves no dead effects behind.
+            if (ChargedHitParticles != null) DestroyWhenDone(Templates.Instantiate(ChargedHitParticles, position, Transform.Rotation), null);
             ReleaseTrail();
             return;
         }
         if (onHitParticles == null) return;
-        var effect = Templates.Instantiate(onHitParticles, position);
-        var color = ProjectileAnimatorController?.LightColor ?? Color.White;
+        DestroyWhenDone(Templates.Instantiate(onHitParticles, position), ProjectileAnimatorController?.LightColor ?? Color.White);
+    }
+
+    /// <summary>Tints an effect's particles (when a colour is given) and destroys it after its longest duration.</summary>
+    private static void DestroyWhenDone(SceneObject effect, Color? tint)
+    {
         float longest = 0f;
         foreach (var particles in effect.GetComponentsInChildren<ParticleSystem>())
         {
-            particles.StartColor = color;
+            if (tint is { } color) particles.StartColor = color;
             longest = MathF.Max(longest, particles.Duration);
         }
         Destroy(effect, longest);

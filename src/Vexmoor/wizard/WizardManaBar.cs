@@ -46,5 +46,11 @@ public class WizardManaBar : Component, IAlphaTweenable
         }
     }
 
-    protected override void Awake() => FillAmount = _fillAmount;
+    protected override void Awake()
+    {
+        // Drawn over the light map, so the bar reads in the darkest level.
+        Frame?.Unlit = true;
+        Fill?.Unlit = true;
+        FillAmount = _fillAmount;
+    }
 }

@@ -112,6 +112,32 @@ public class GraphicsRenderTests(RenderFixture render) : EngineTestBase
     }
 
     [SkippableFact]
+    public void An_unlit_sprite_keeps_its_colour_in_the_dark_and_draws_over_lit_ones()
+    {
+        var wall = TestArt.Sprite("t_render", "grey_wall", 320, 180, new Color(0.5f, 0.5f, 0.5f));
+        var bar = TestArt.Sprite("t_render", "bar_blue", 16, 16, new Color(0.2f, 0.4f, 1f));
+        SceneManager.Register("T_UnlitBar", _ =>
+        {
+            var cam = Camera(Color.Black);
+            cam.AddComponent<Lighting>().Darkness = Color.Black;
+            Put(wall, Vector2.Zero);
+            Put(bar, new Vector2(-3f, 0f));                   // lit: lost in the dark
+            Put(bar, new Vector2(3f, 0f)).Unlit = true;       // unlit: as drawn
+            var over = Put(bar, new Vector2(6f, 0f), order: -100);
+            over.Unlit = true;                                 // a low order still draws over the lit wall
+        });
+        var shot = render.RunWindowed("T_UnlitBar", frames: 5);
+        var lit = shot.At(640 - 192, 360);
+        Assert.True(lit.B < 10, $"a lit sprite in full darkness is black, found {lit}");
+        foreach (int x in new[] { 640 + 192, 640 + 384 })
+        {
+            var unlit = shot.At(x, 360);
+            Assert.InRange(unlit.B, 245, 255);
+            Assert.InRange(unlit.G, 95, 110);
+        }
+    }
+
+    [SkippableFact]
     public void The_retro_pass_turns_the_picture_grey_and_draws_the_letter_box()
     {
         var red = TestArt.Sprite("t_render", "red_wall", 320, 180, Color.Red);

@@ -57,6 +57,50 @@ public class RenderOrderTests : EngineTestBase
     }
 
     [Fact]
+    public void Unlit_renderers_draw_after_every_lit_one_in_their_own_order()
+    {
+        NewScene();
+        SortingLayers.Define(new[] { "Back", "Default", "Front" });
+        Put("lit-front", "Front", 50);
+        var barFill = Put("bar-fill", "Default", 11);
+        var barFrame = Put("bar-frame", "Default", 10);
+        var heart = Put("heart-back", "Back", 0);
+        Put("lit-back", "Back", 0);
+        barFill.Unlit = barFrame.Unlit = heart.Unlit = true;
+        // The light map goes between the lit part and the unlit part.
+        Assert.Equal(new[] { "lit-back", "lit-front", "heart-back", "bar-frame", "bar-fill" }, Order());
+        Assert.Equal(2, RenderSystem.LitCount);
+        Assert.Equal(new[] { "heart-back", "bar-frame", "bar-fill" }, RenderSystem.UnlitDrawList.ToArray().Select(r => r.Name));
+
+        heart.Unlit = false;
+        Assert.Equal(new[] { "heart-back", "lit-back", "lit-front", "bar-frame", "bar-fill" }, Order()); // back among the lit, by creation
+        Assert.Equal(3, RenderSystem.LitCount);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    public void The_unlit_part_keeps_the_visibility_test(bool allUnlit, int litInView)
+    {
+        NewScene();
+        new SceneObject("Camera").AddComponent<Camera2D>();
+        var r = new[] { Put("a", "Default", 0), Put("b", "Default", 0), Put("c", "Default", 0), Put("gone", "Default", 0, new Vector2(40f, 0f)) };
+        foreach (var x in r) x.Unlit = allUnlit;
+        Assert.Equal(new[] { "a", "b", "c" }, Order());
+        Assert.Equal(litInView, RenderSystem.LitCount);
+        Assert.Equal(3 - litInView, RenderSystem.UnlitDrawList.Length);
+    }
+
+    [Fact]
+    public void A_scene_file_can_make_a_renderer_unlit()
+    {
+        NewScene();
+        var sr = Put("coin", "Default", 0);
+        Assert.True(FieldOverrides.TryApply(sr.SceneObject, "SpriteRenderer.Unlit", "true", out var error), error);
+        Assert.True(sr.Unlit);
+    }
+
+    [Fact]
     public void An_unknown_layer_draws_as_default_and_is_reported_once()
     {
         NewScene();

@@ -90,4 +90,15 @@ public class DoorGlowTests : EngineTestBase
         At(3.0f);
         Assert.Equal(0f, _sprite.Alpha, 2);
     }
+
+    [Fact]
+    public void A_pulsing_glow_allocates_nothing_once_it_runs()
+    {
+        _glow.Activate();
+        At(3f); // the first cycles fill the tween pool
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        At(9f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(_glow.IsPulsing);
+    }
 }

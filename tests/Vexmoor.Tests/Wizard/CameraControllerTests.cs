@@ -114,6 +114,8 @@ public class CameraControllerTests : WizardTestBase
         Assert.True(c.EnterShown);
         Assert.NotNull(c.FollowCamera!.Find(w.Transform));
         Assert.Equal(CameraController.GetCameraZoom(), c.PixelPerfect!.Zoom);
+        Assert.Equal(4f, c.Transform.Position.X, 2); // the level opens on the wizard, not gliding over to it
+        Assert.Equal(CameraTemplates.Y_OFFSET, c.Transform.Position.Y, 1);
         Frames(25);
         Assert.DoesNotContain(SFXType.EnterLevel, Services.Sounds);
         Frames(10);

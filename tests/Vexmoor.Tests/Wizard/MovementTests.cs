@@ -347,4 +347,27 @@ public class MovementTests : WizardTestBase
         Assert.True(falling < rising, $"fall took {falling} frames, rise {rising}");
         Assert.InRange(rising + falling, 30, 40); // about 0.6 s in the air
     }
+
+    [Fact]
+    public void Running_and_jumping_allocate_nothing_frame_after_frame()
+    {
+        FlatScene();
+        GameServices.Sound = null;
+        var w = SpawnSettled();
+        VirtualInput.Press("D");
+        void JumpTwice()
+        {
+            Tap("W");
+            Frames(15);
+            Tap("W");
+            Frames(60);
+        }
+        JumpTwice();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++) JumpTwice();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(w.Transform.Position.X > 20f);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {3 * 79} frames");
+    }
 }

@@ -262,12 +262,15 @@ public class ShootingTests : WizardTestBase
         var behind = Enemy(5f, 5f);
         SpawnSettled().ProjectilePrefab = null;
         HoldShoot(1.1f);
+        Frames(12);
+        var burst = SceneObject.Find(ProjectileTemplates.CHARGED_SHOT_HIT);
+        Assert.NotNull(burst);
         Frames(40);
 
         Assert.Equal(new[] { 20f }, tough.Damage);
         Assert.Empty(behind.Damage);
         Assert.DoesNotContain(Shots(), s => s.ChargedProjectile);
-        Assert.NotNull(SceneObject.Find(ProjectileTemplates.CHARGED_SHOT_HIT));
+        Assert.True(burst.IsDestroyed);
     }
 
     [Fact]

@@ -22,9 +22,27 @@ public class WizardTestingSceneTests : EngineTestBase
     /// <summary>Where the far end begins: past the nine-tile gap and the sign post of torchlight.</summary>
     private const float FAR_END_X = 104f;
 
+    private static string LogText =>
+        $"scene '{SceneManager.ActiveSceneName}' objects [{string.Join(", ", Engine.Objects.Where(o => o.Transform.Parent == null).Select(o => o.Name))}] " +
+        $"cutscene {GameDatamanager.InCutscene} log: " + string.Join(" | ", Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+
     private static string ScriptPath => DataPaths.Content("scenes", SCENE + ".script");
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"vexmoor-wiztest-{Guid.NewGuid():N}");
+
+    public WizardTestingSceneTests() => ForgetCodeBuiltScene(SCENE);
+
+    /// <summary>
+    /// Other tests stand in for this scene with an empty one made in code under the same name, and
+    /// a scene made in code wins over a scene file for the rest of the process; here the file is wanted.
+    /// </summary>
+    private static void ForgetCodeBuiltScene(string name)
+    {
+        var builders = (Dictionary<string, Action<Scene>>)typeof(SceneManager)
+            .GetField("_builders", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null)!;
+        builders.Remove(name);
+    }
 
     public override void Dispose()
     {
@@ -57,7 +75,8 @@ public class WizardTestingSceneTests : EngineTestBase
             bool dashed = false, shieldSwallowed = false;
             WizardLife.WizardDeath.Subscribe(() => deaths++);
             Engine.StepFrames(1);
-            var spawned = WizardController.Instance!;
+            var spawned = WizardController.Instance;
+            Assert.True(spawned != null, LogText);
             var start = spawned.Transform.Position;
             for (int f = 1; f < FRAMES; f++)
             {
@@ -100,7 +119,7 @@ public class WizardTestingSceneTests : EngineTestBase
         Assert.Equal(0, exit);
         Assert.Equal(FRAMES, Time.FrameCount);
         var wizard = WizardController.Instance;
-        Assert.NotNull(wizard);
+        Assert.True(wizard != null, LogText);
         Assert.True(wizard.Transform.Position.X > FAR_END_X, $"the wizard stopped at {wizard.Transform.Position}");
         Assert.False(WizardController.Dead);
     }
@@ -115,7 +134,7 @@ public class WizardTestingSceneTests : EngineTestBase
 
         Assert.Equal(0, exit);
         var wizard = WizardController.Instance;
-        Assert.NotNull(wizard);
+        Assert.True(wizard != null, LogText);
         // The fall into the nine-tile pit kills; the test scene reloads itself and the new wizard stands at the spawn.
         Assert.True(wizard.Transform.Position.X < 10f, $"the wizard is at {wizard.Transform.Position}");
         Assert.Equal(SCENE, SceneManager.ActiveSceneName);
