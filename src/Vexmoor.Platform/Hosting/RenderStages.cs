@@ -30,14 +30,17 @@ public static class RenderStages
 
     public static void AddWorld(int order, Action<FrameInfo> draw)
     {
-        _world.Add((order, draw));
-        _world.Sort((a, b) => a.Order.CompareTo(b.Order));
+        // Insert after every stage of the same order, so equal orders draw in registration order.
+        int i = _world.Count;
+        while (i > 0 && _world[i - 1].Order > order) i--;
+        _world.Insert(i, (order, draw));
     }
 
     public static void AddOverlay(int order, bool underScreenPass, Action<FrameInfo> draw)
     {
-        _overlay.Add((order, underScreenPass, draw));
-        _overlay.Sort((a, b) => a.Order.CompareTo(b.Order));
+        int i = _overlay.Count;
+        while (i > 0 && _overlay[i - 1].Order > order) i--;
+        _overlay.Insert(i, (order, underScreenPass, draw));
     }
 
     /// <summary>

@@ -538,14 +538,15 @@ public partial class WizardController : Component
         int n = Physics2D.OverlapCircleAll(Transform.Position, SlamAttackRange, _slamHits, LayerMask.Everything);
         for (int i = 0; i < n; i++)
         {
-            var obj = _slamHits[i].SceneObject;
+            var hit = _slamHits[i];
             _slamHits[i] = null!;
-            if (obj.IsDestroyed) continue;
-            if (obj.GetComponent<IEnemyTarget>() is { } enemy)
+            if (hit.IsDestroyed) continue;
+            // An enemy's or a chest's collider may sit on a child of the object that answers for it.
+            if (hit.GetComponentInParent<IEnemyTarget>() is { } enemy)
             {
                 if (!enemy.IsDemon) enemy.GetSlammed(false);
             }
-            else if (obj.GetComponent<ISlamExplodable>() is { } chest)
+            else if (hit.GetComponentInParent<ISlamExplodable>() is { } chest)
             {
                 chest.Explode();
             }

@@ -27,8 +27,8 @@ public class SteadyFrameAllocationTests(RenderFixture render) : EngineTestBase
     private const string SCENE = "CornerW01";
     private const int WARM_UP_FRAMES = 120;
     private const int MEASURED_FRAMES = 300;
-    // The window draws at 60 frames a second: a shorter run keeps the suite fast. Its warm-up still
-    // sees every periodic event of the scene once (the longest period is 48 frames).
+    // Drawing costs far more than stepping here (a software GPU): a shorter run keeps the suite fast.
+    // Its warm-up still sees every periodic event of the scene once (the longest period is 48 frames).
     private const int WINDOW_WARM_UP_FRAMES = 50;
     private const int WINDOW_MEASURED_FRAMES = 60;
     private const string WINDOW_SCENE = "SteadyFrameWindow";
@@ -68,12 +68,16 @@ public class SteadyFrameAllocationTests(RenderFixture render) : EngineTestBase
         SceneManager.Register(WINDOW_SCENE, scene =>
         {
             Assert.True(SceneFiles.Load(SCENE, scene));
+            // A scripted run steps whole 1/60 s frames however fast it draws, so it need not wait for 60 a second.
+            Application.TargetFrameRate = 0;
             busy = Populate();
-            InputModule.PlayScript(InputScript.Parse(Script(), "steady.txt"));
             busy.MeterFrom = WINDOW_WARM_UP_FRAMES;
             busy.MeterTo = WINDOW_WARM_UP_FRAMES + WINDOW_MEASURED_FRAMES;
         });
-        render.RunWindowed(WINDOW_SCENE, WINDOW_WARM_UP_FRAMES + WINDOW_MEASURED_FRAMES + 2);
+        var script = Path.Combine(Path.GetTempPath(), $"vexmoor-steady-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, Script());
+        try { render.RunWindowed(WINDOW_SCENE, WINDOW_WARM_UP_FRAMES + WINDOW_MEASURED_FRAMES + 2, extraArgs: ["--script", script]); }
+        finally { File.Delete(script); }
         Assert.True(busy != null, string.Join("\n", Log.Entries.Select(e => e.Message)));
         Assert.True(busy.Metered, "the run ended before the measured frames");
         AssertBusy(busy, busy.AtMeterStart, busy.AtMeterEnd);

@@ -258,9 +258,12 @@ public class WizardAnimatorControllerTests : WizardTestBase
     public void ARunningWizardWithItsBarRefillingAllocatesNothingFrameAfterFrame()
     {
         SpawnWizard();
+        var butterfly = Templates.Instantiate(WizardLifeTemplate.DEATH_BUTTERFLY, new Vector2(0f, 3f));
+        // The butterfly finishes a few flights first, so the tween pool already holds the handles
+        // that a hand-over from one flight to the next needs when the count starts.
+        Frames(180);
         ManaController.Instance!.UseMana();
         _wizard.MoveRight = true;
-        var butterfly = Templates.Instantiate(WizardLifeTemplate.DEATH_BUTTERFLY, new Vector2(0f, 3f));
         Frames(60);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Frames(120);
