@@ -5,9 +5,10 @@ using Vexmoor.Platform.Tween;
 namespace Vexmoor.Platform.Graphics;
 
 /// <summary>
-/// A point light: full <see cref="Color"/> at its centre fading to nothing at <see cref="Radius"/>
-/// units. The colour's alpha is the light's strength (tweens fade a light through it). The light
-/// sits on its object's position, so parenting it to a moving object carries it along.
+/// A point light: full <see cref="Color"/> at its centre fading smoothly to nothing at
+/// <see cref="Radius"/> units, with a hot core that glows. The colour's alpha is the light's
+/// strength (tweens fade a light through it). The light sits on its object's position, so
+/// parenting it to a moving object carries it along.
 /// </summary>
 public sealed class Light2D : Component, IColorTweenable, IAlphaTweenable
 {
@@ -15,7 +16,7 @@ public sealed class Light2D : Component, IColorTweenable, IAlphaTweenable
 
     public Color Color = Color.White;
     public float Radius = 3f;
-    /// <summary>Shape of the fade: 1 falls off straight, 2 keeps the light tighter round its centre, below 1 spreads it.</summary>
+    /// <summary>Shape of the fade: 1 is the usual soft pool, 2 keeps the light tighter round its centre, below 1 spreads it.</summary>
     public float Falloff = 1f;
     /// <summary>Whether tiles with a shadow caster throw shadows from this light.</summary>
     public bool CastShadows = true;

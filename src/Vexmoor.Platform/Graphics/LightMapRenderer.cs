@@ -8,9 +8,11 @@ namespace Vexmoor.Platform.Graphics;
 
 /// <summary>
 /// Builds the light map at the game picture's resolution and multiplies it over the world:
-/// the map starts as the scene's darkness, and each light adds its glow. A light near tiles with
-/// a shadow caster is first drawn alone into a scratch texture, its shadows are darkened in it,
-/// and the result is added to the map, so one light's shadows never darken another's light.
+/// the map starts as the scene's darkness, and each light adds its pool. Light beyond full
+/// brightness is then added over the picture as a glow, so sources shine on dark art too. A
+/// light near tiles with a shadow caster is first drawn alone into a scratch texture, its
+/// shadows are darkened in it, and the result is added to the map, so one light's shadows never
+/// darken another's light.
 /// </summary>
 internal static class LightMapRenderer
 {
@@ -74,6 +76,19 @@ internal static class LightMapRenderer
         Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawTextureRec(_map.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
         Raylib.EndBlendMode();
+        if (lighting.Glow > 0f) DrawGlow(lighting.Glow, w, h);
+    }
+
+    /// <summary>Adds the light beyond full brightness over the picture, so light sources glow on dark art.</summary>
+    private static void DrawGlow(float glow, int w, int h)
+    {
+        var shader = ShaderLibrary.Compile(Shaders.LIGHT_GLOW_FS);
+        Raylib.BeginShaderMode(shader);
+        ShaderLibrary.SetFloat(shader, "_Glow", glow);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawTextureRec(_map.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
     }
 
     private static readonly List<Light2D> _lights = new();

@@ -8,7 +8,9 @@ namespace Vexmoor.Platform.Graphics;
 /// <see cref="Light2D"/> through a light map multiplied over the picture; disabling the component
 /// (or a scene without one) draws the scene unlit. Put one on the camera object of a lit scene.
 /// Light adds up: where the darkness plus the lights reach full white the art shows as drawn,
-/// and overlapping or strong lights brighten it further, up to twice its own colour.
+/// and overlapping or strong lights brighten it further, up to twice its own colour; the part
+/// beyond full white also glows over the picture in the light's colour (<see cref="Glow"/>),
+/// which is what makes a torch read as a warm pool on a near-black wall.
 /// </summary>
 public sealed class Lighting : Component
 {
@@ -19,6 +21,11 @@ public sealed class Lighting : Component
     /// falls. Its alpha says how far to go from no darkness (0) to the full colour (1).
     /// </summary>
     public Color Darkness = new(0.08f, 0.08f, 0.16f, 1f);
+
+    /// <summary>How strongly light beyond full brightness glows over the picture; 0 turns the glow off.</summary>
+    public float Glow = DEFAULT_GLOW;
+
+    public const float DEFAULT_GLOW = 0.65f;
 
     /// <summary>The lighting of the loaded scenes, or null (unlit).</summary>
     public static Lighting? Current => _enabled.Count > 0 ? _enabled[0] : null;

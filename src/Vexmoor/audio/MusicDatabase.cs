@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vexmoor.Core;
 using Vexmoor.Platform.Audio;
+using Vexmoor.Platform.Content;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 
@@ -69,7 +70,7 @@ public sealed class MusicDatabase
     {
         int before = errors.Count;
         var reader = new Reader(fileName, errors);
-        var root = PlacedJson.Parse(text, out var syntax);
+        var root = PositionedJson.Parse(text, out var syntax);
         if (root == null)
         {
             errors.Add($"{fileName}:{syntax.Line}:{syntax.Column}: {syntax.Message}");

@@ -31,6 +31,7 @@ public class Sign : Component
     private UIImage? _bubble;
     private UIText? _text;
     private int _near;
+    private readonly List<TextLine> _lines = new();
 
     /// <summary>The bubble is showing.</summary>
     public bool Showing => _canvas != null && _canvas.SceneObject.ActiveSelf;
@@ -60,12 +61,15 @@ public class Sign : Component
     private void Show()
     {
         if (_canvas == null) Build();
+        // Font pixels as big as the world's pixels at the camera's zoom, so the bubble matches the art.
+        int scale = Math.Max(1, Camera2D.Main?.Zoom ?? 1);
         _text!.Text = TextKey;
+        _text.Scale = scale;
+        _text.Stretch(PADDING * scale);
         var font = _text.Font;
         int width = Math.Min(MAX_BUBBLE_WIDTH, font.MeasureWidth(TextKey) + 2 * PADDING);
-        var lines = new List<TextLine>();
-        var (_, height) = font.Measure(TextKey, width - 2 * PADDING, lines);
-        _bubble!.SizeDelta = new Vector2(width, height + 2 * PADDING);
+        var (_, height) = font.Measure(TextKey, width - 2 * PADDING, _lines);
+        _bubble!.SizeDelta = new Vector2(width, height + 2 * PADDING) * scale;
         _canvas!.SceneObject.SetActive(true);
         Follow();
     }

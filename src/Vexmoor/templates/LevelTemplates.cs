@@ -34,7 +34,7 @@ public static class LevelTemplates
     /// <summary>The physics layer of trigger areas (the wizard's shots fly through it) once the game names it.</summary>
     public const string ZONE_LAYER = "Zone";
 
-    public static readonly Color GLOW_LIGHT = Color.FromBytes(0xFF, 0xD2, 0x8A, 0x00);
+    public static readonly Color GLOW_LIGHT = Color.FromBytes(0xB8, 0x8C, 0x50, 0x00);
     public static readonly Color CHECKPOINT_IDLE_LIGHT = Color.FromBytes(0x5A, 0xC8, 0xB8, 0x50);
     public static readonly Color CHECKPOINT_LIT_LIGHT = Color.FromBytes(0xFF, 0xC8, 0x60, 0xE0);
     public static readonly Color CHECKPOINT_SPARK = Color.FromBytes(0xFF, 0xE0, 0x8A);

@@ -4,6 +4,7 @@ using Vexmoor.Flow;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
+using Vexmoor.Wizard;
 
 namespace Vexmoor.Tests.Flow;
 
@@ -45,6 +46,10 @@ public class BootTests : EngineTestBase
         Assert.Single(SceneObject.FindObjectsOfType<GameDatamanager>());
         Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, GameDatamanager.Instance.SceneObject.Scene.Name);
         Assert.False(Preferences.HasKey(GameDatamanager.SaveFilePrefsKey));
+        // The player has the wizard in hand, and the moment was marked for --bench.
+        Assert.NotNull(WizardController.Instance);
+        Assert.False(WizardController.Instance!.FakeWizard);
+        Assert.NotNull(FirstControl.Seconds);
     }
 
     [Fact]

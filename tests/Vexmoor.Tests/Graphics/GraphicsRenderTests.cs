@@ -111,6 +111,55 @@ public class GraphicsRenderTests(RenderFixture render) : EngineTestBase
         }
     }
 
+    /// <summary>A near-black wall in full darkness with one white light of radius 4 at (−4, 0).</summary>
+    private Screenshot DarkWallWithLight(string name, float glow)
+    {
+        var wall = TestArt.Sprite("t_render", "dark_wall", 320, 180, new Color(0.1f, 0.1f, 0.1f));
+        SceneManager.Register(name, _ =>
+        {
+            var lighting = Camera(Color.Black).AddComponent<Lighting>();
+            lighting.Darkness = Color.Black;
+            lighting.Glow = glow;
+            Put(wall, Vector2.Zero);
+            var light = new SceneObject("Torch").AddComponent<Light2D>();
+            light.Transform.Position = new Vector2(-4f, 0f);
+            light.Radius = 4f;
+        });
+        return render.RunWindowed(name, frames: 5);
+    }
+
+    [SkippableFact]
+    public void A_light_on_a_dark_wall_glows_at_its_heart_and_fades_smoothly_to_the_darkness()
+    {
+        var shot = DarkWallWithLight("T_Pool", Lighting.DEFAULT_GLOW);
+        // Along a line from the light's centre out past its rim (64 window pixels per unit).
+        var seen = new[] { 0f, 0.5f, 1f, 1.5f, 2f, 3f, 3.5f, 4.5f }.Select(u => (int)shot.At(640 - 256 + (int)(u * 64), 356).R).ToArray();
+        // Multiplying can only double the wall's 26; the glow brightens the heart beyond that.
+        Assert.True(seen[0] > 90, $"the heart of the light should glow, found {seen[0]}");
+        for (int i = 1; i < seen.Length - 1; i++)
+            Assert.True(seen[i] < seen[i - 1], $"the light should fade outwards all the way, found {string.Join(", ", seen)}");
+        Assert.InRange(seen[4], 26 / 5, 26 * 3 / 5); // half way out: a fifth to three fifths of full light
+        Assert.InRange(seen[^1], 0, 1);              // past the rim: the darkness
+    }
+
+    [SkippableFact]
+    public void With_no_glow_a_light_only_multiplies_and_fully_lit_art_keeps_its_colours()
+    {
+        var shot = DarkWallWithLight("T_NoGlow", 0f);
+        Assert.InRange(shot.At(640 - 256, 356).R, 40, 53); // at most twice the wall's 26
+
+        var wall = TestArt.Sprite("t_render", "mid_wall", 320, 180, new Color(0.2f, 0.5f, 0.8f));
+        SceneManager.Register("T_FullyLit", _ =>
+        {
+            Camera(Color.Black).AddComponent<Lighting>().Darkness = Color.Black.WithAlpha(0f);
+            Put(wall, Vector2.Zero);
+        });
+        var lit = render.RunWindowed("T_FullyLit", frames: 5).At(640, 360);
+        Assert.InRange(lit.R, 49, 54);
+        Assert.InRange(lit.G, 126, 131);
+        Assert.InRange(lit.B, 202, 207);
+    }
+
     [SkippableFact]
     public void An_unlit_sprite_keeps_its_colour_in_the_dark_and_draws_over_lit_ones()
     {

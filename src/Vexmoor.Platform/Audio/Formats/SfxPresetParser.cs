@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexmoor.Platform.Content;
 
 namespace Vexmoor.Platform.Audio;
 
@@ -17,14 +18,14 @@ public static class SfxPresetParser
         public readonly string File = file;
         public readonly List<AudioFormatError> Errors = errors;
         public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, message));
-        public void Error(JsonValue at, string message) => Error(at.Line, at.Column, message);
+        public void Error(PlacedValue at, string message) => Error(at.Line, at.Column, message);
     }
 
     // A layer being read, with the melody kept as text until the layer's own note is known.
     private sealed class LayerDraft
     {
         public SfxLayer Layer = new();
-        public JsonValue? Melody;
+        public PlacedValue? Melody;
         public LayerDraft Clone() => new()
         {
             Layer = new SfxLayer
@@ -44,13 +45,13 @@ public static class SfxPresetParser
     {
         int before = errors.Count;
         var ctx = new Context(file, errors);
-        var root = JsonTree.Parse(text, out var syntax);
+        var root = PositionedJson.Parse(text, out var syntax);
         if (root == null)
         {
             ctx.Error(syntax.Line, syntax.Column, syntax.Message);
             return null;
         }
-        if (root.Kind != JsonKind.Object)
+        if (root.Kind != PlacedKind.Object)
         {
             ctx.Error(root, "a preset is a JSON object: { \"wave\": \"square\", ... }");
             return null;
@@ -58,9 +59,9 @@ public static class SfxPresetParser
 
         var preset = new SfxPreset { Name = name };
         var defaults = new LayerDraft();
-        JsonMember? layersMember = null;
+        PlacedMember? layersMember = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var m in root.Members!)
+        foreach (var m in root.Members)
         {
             if (!seen.Add(m.Name)) { ctx.Error(m.Line, m.Column, $"'{m.Name}' is given twice"); continue; }
             switch (m.Name)
@@ -81,17 +82,17 @@ public static class SfxPresetParser
         var drafts = new List<LayerDraft>();
         if (layersMember is { } lm)
         {
-            if (lm.Value.Kind != JsonKind.Array)
+            if (lm.Value.Kind != PlacedKind.Array)
                 ctx.Error(lm.Value, "'layers' must be an array of layer objects");
-            else if (lm.Value.Items!.Count == 0)
+            else if (lm.Value.Items.Count == 0)
                 ctx.Error(lm.Value, "'layers' needs at least one layer");
             else
                 foreach (var item in lm.Value.Items)
                 {
-                    if (item.Kind != JsonKind.Object) { ctx.Error(item, "a layer must be an object"); continue; }
+                    if (item.Kind != PlacedKind.Object) { ctx.Error(item, "a layer must be an object"); continue; }
                     var draft = defaults.Clone();
                     var layerSeen = new HashSet<string>(StringComparer.Ordinal);
-                    foreach (var m in item.Members!)
+                    foreach (var m in item.Members)
                     {
                         if (!layerSeen.Add(m.Name)) { ctx.Error(m.Line, m.Column, $"'{m.Name}' is given twice"); continue; }
                         if (m.Name is "layers" or "repeat" or "repeatInterval" or "repeatPitch" or "repeatVolume" or "seed" or "description")
@@ -122,10 +123,10 @@ public static class SfxPresetParser
         return errors.Count == before ? preset : null;
     }
 
-    private static void CheckPitchConflict(Context ctx, JsonValue obj)
+    private static void CheckPitchConflict(Context ctx, PlacedValue obj)
     {
-        JsonMember? note = null, frequency = null;
-        foreach (var m in obj.Members!)
+        PlacedMember? note = null, frequency = null;
+        foreach (var m in obj.Members)
         {
             if (m.Name == "note") note = m;
             else if (m.Name == "frequency") frequency = m;
@@ -134,7 +135,7 @@ public static class SfxPresetParser
             ctx.Error(f.Line, f.Column, "give either 'note' or 'frequency', not both");
     }
 
-    private static void ApplyLayerField(Context ctx, LayerDraft draft, JsonMember m, bool topLevel)
+    private static void ApplyLayerField(Context ctx, LayerDraft draft, PlacedMember m, bool topLevel)
     {
         var layer = draft.Layer;
         var v = layer.Voice;
@@ -146,8 +147,8 @@ public static class SfxPresetParser
             case "duty": Number(ctx, m, 0.05f, 0.95f, ref v.Duty); break;
             case "dutySweep": Number(ctx, m, -10f, 10f, ref v.DutySweep); break;
             case "note":
-                if (m.Value.Kind != JsonKind.String) ctx.Error(m.Value, "'note' must be a note name in quotes, such as \"C5\"");
-                else if (!NoteToken.TryParseNote(m.Value.String!, out int midi))
+                if (m.Value.Kind != PlacedKind.String) ctx.Error(m.Value, "'note' must be a note name in quotes, such as \"C5\"");
+                else if (!NoteToken.TryParseNote(m.Value.String, out int midi))
                     ctx.Error(m.Value, $"'{m.Value.String}' is not a note (a letter A-G, an optional # or b, an octave 0-9: C4, F#3, Bb5)");
                 else layer.Frequency = Synth.NoteFrequency(midi);
                 break;
@@ -158,7 +159,7 @@ public static class SfxPresetParser
             case "vibratoRate": Number(ctx, m, 0f, 50f, ref v.VibratoRate); break;
             case "vibratoDelay": Number(ctx, m, 0f, 30f, ref v.VibratoDelay); break;
             case "arpeggio":
-                if (m.Value.Kind != JsonKind.Array || m.Value.Items!.Count is 0 or > 32)
+                if (m.Value.Kind != PlacedKind.Array || m.Value.Items.Count is 0 or > 32)
                 {
                     ctx.Error(m.Value, "'arpeggio' must be a list of 1 to 32 semitone offsets, such as [0, 4, 7]");
                     break;
@@ -167,7 +168,7 @@ public static class SfxPresetParser
                 for (int i = 0; i < steps.Length; i++)
                 {
                     var item = m.Value.Items[i];
-                    if (item.Kind != JsonKind.Number || item.Number < -48 || item.Number > 48)
+                    if (item.Kind != PlacedKind.Number || item.Number < -48 || item.Number > 48)
                         ctx.Error(item, "an arpeggio step is a number of semitones from -48 to 48");
                     else steps[i] = (float)item.Number;
                 }
@@ -188,7 +189,7 @@ public static class SfxPresetParser
             case "decay": Number(ctx, m, 0f, 30f, ref v.Release); break;
             case "delay": Number(ctx, m, 0f, 30f, ref layer.Delay); break;
             case "melody":
-                if (m.Value.Kind != JsonKind.String) ctx.Error(m.Value, "'melody' must be a string of notes, such as \"C5 E5 G5:2\"");
+                if (m.Value.Kind != PlacedKind.String) ctx.Error(m.Value, "'melody' must be a string of notes, such as \"C5 E5 G5:2\"");
                 else draft.Melody = m.Value;
                 break;
             case "melodyStep": Number(ctx, m, 0.01f, 2f, ref layer.MelodyStep); break;
@@ -201,12 +202,12 @@ public static class SfxPresetParser
         }
     }
 
-    private static List<MelodyNote> ParseMelody(Context ctx, JsonValue value, float layerFrequency)
+    private static List<MelodyNote> ParseMelody(Context ctx, PlacedValue value, float layerFrequency)
     {
         int errorsBefore = ctx.Errors.Count;
         var notes = new List<MelodyNote>();
         var seq = new NoteSequence(notes);
-        string text = value.String!;
+        string text = value.String;
         int i = 0;
         while (i < text.Length)
         {
@@ -237,9 +238,9 @@ public static class SfxPresetParser
 
     // ---- value helpers -------------------------------------------------------------------------
 
-    private static void Number(Context ctx, JsonMember m, float min, float max, ref float target)
+    private static void Number(Context ctx, PlacedMember m, float min, float max, ref float target)
     {
-        if (m.Value.Kind != JsonKind.Number) { ctx.Error(m.Value, $"'{m.Name}' must be a number"); return; }
+        if (m.Value.Kind != PlacedKind.Number) { ctx.Error(m.Value, $"'{m.Name}' must be a number"); return; }
         if (m.Value.Number < min || m.Value.Number > max)
         {
             ctx.Error(m.Value, $"'{m.Name}' must be from {Format(min)} to {Format(max)}");
@@ -248,9 +249,9 @@ public static class SfxPresetParser
         target = (float)m.Value.Number;
     }
 
-    private static int Integer(Context ctx, JsonMember m, int min, int max, int fallback)
+    private static int Integer(Context ctx, PlacedMember m, int min, int max, int fallback)
     {
-        if (m.Value.Kind != JsonKind.Number || m.Value.Number != Math.Floor(m.Value.Number))
+        if (m.Value.Kind != PlacedKind.Number || m.Value.Number != Math.Floor(m.Value.Number))
         {
             ctx.Error(m.Value, $"'{m.Name}' must be a whole number");
             return fallback;
@@ -263,25 +264,25 @@ public static class SfxPresetParser
         return (int)m.Value.Number;
     }
 
-    private static void Flag(Context ctx, JsonMember m, ref bool target)
+    private static void Flag(Context ctx, PlacedMember m, ref bool target)
     {
-        if (m.Value.Kind != JsonKind.Bool) ctx.Error(m.Value, $"'{m.Name}' must be true or false");
+        if (m.Value.Kind != PlacedKind.Bool) ctx.Error(m.Value, $"'{m.Name}' must be true or false");
         else target = m.Value.Bool;
     }
 
-    private static void Text(Context ctx, JsonMember m)
+    private static void Text(Context ctx, PlacedMember m)
     {
-        if (m.Value.Kind != JsonKind.String) ctx.Error(m.Value, $"'{m.Name}' must be a string");
+        if (m.Value.Kind != PlacedKind.String) ctx.Error(m.Value, $"'{m.Name}' must be a string");
     }
 
-    private static int? Choice(Context ctx, JsonMember m, string[] choices)
+    private static int? Choice(Context ctx, PlacedMember m, string[] choices)
     {
-        if (m.Value.Kind == JsonKind.String)
+        if (m.Value.Kind == PlacedKind.String)
         {
             int index = Array.IndexOf(choices, m.Value.String);
             if (index >= 0) return index;
         }
-        string shown = m.Value.Kind == JsonKind.String ? $"'{m.Value.String}'" : "this";
+        string shown = m.Value.Kind == PlacedKind.String ? $"'{m.Value.String}'" : "this";
         ctx.Error(m.Value, $"{shown} is not a {m.Name}: use one of {string.Join(", ", choices)}");
         return null;
     }

@@ -1,12 +1,16 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Vexmoor.Audio;
+namespace Vexmoor.Platform.Content;
 
-internal enum PlacedKind { Object, Array, String, Number, Bool, Null }
+public enum PlacedKind { Object, Array, String, Number, Bool, Null }
 
-/// <summary>A JSON value with the line and column where it starts, so a check of its meaning can point at it.</summary>
-internal sealed class PlacedValue
+/// <summary>
+/// A JSON value with the line and column where it starts, so a check of its meaning can point at it.
+/// <see cref="String"/> is "" unless the value is a text; <see cref="Members"/> and <see cref="Items"/>
+/// are empty unless it is an object or a list.
+/// </summary>
+public sealed class PlacedValue
 {
     public PlacedKind Kind;
     public int Line, Column;
@@ -16,6 +20,7 @@ internal sealed class PlacedValue
     public readonly List<PlacedMember> Members = new();
     public readonly List<PlacedValue> Items = new();
 
+    /// <summary>The kind in words, for messages such as "expected a list, not an object".</summary>
     public string KindName => Kind switch
     {
         PlacedKind.Object => "an object",
@@ -27,22 +32,27 @@ internal sealed class PlacedValue
     };
 }
 
-internal readonly record struct PlacedMember(string Name, int Line, int Column, PlacedValue Value);
+/// <summary>An object's member: its name, where the name starts, and its value.</summary>
+public readonly record struct PlacedMember(string Name, int Line, int Column, PlacedValue Value);
 
 /// <summary>
-/// Reads a small authored JSON file (// comments and trailing commas allowed) into values that keep
-/// their positions. Columns count characters from 1, as an editor shows them.
+/// Reads an authored JSON file (// comments and trailing commas allowed) into values that keep their
+/// positions, so a fault in the data can be reported as <c>file:line:column: message</c>. Columns count
+/// characters from 1, so a message points where an editor shows the text.
 /// </summary>
-internal static class PlacedJson
+public static class PositionedJson
 {
+    /// <summary>How deeply objects and lists may nest; deeper text is a syntax error.</summary>
+    public const int MAX_DEPTH = 32;
+
     private static readonly JsonReaderOptions OPTIONS = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        MaxDepth = 16,
+        MaxDepth = MAX_DEPTH,
     };
 
-    /// <summary>The parsed root, or null with the syntax error's place and message.</summary>
+    /// <summary>The parsed root, or null with the syntax error's line, column and message.</summary>
     public static PlacedValue? Parse(string text, out (int Line, int Column, string Message) error)
     {
         error = default;
@@ -51,18 +61,11 @@ internal static class PlacedJson
         var reader = new Utf8JsonReader(bytes, OPTIONS);
         try
         {
-            if (!reader.Read())
-            {
-                error = (1, 1, "the file is empty");
-                return null;
-            }
+            // The reader sees the whole text at once, so it throws rather than stopping: on a text with no
+            // value at all, and on anything but comments and spaces after the root value.
+            reader.Read();
             var root = ReadValue(ref reader, bytes, lineStarts);
-            if (reader.Read())
-            {
-                var (line, column) = Place(bytes, lineStarts, reader.TokenStartIndex);
-                error = (line, column, "unexpected text after the end of the file's object");
-                return null;
-            }
+            reader.Read();
             return root;
         }
         catch (JsonException e)
@@ -131,16 +134,20 @@ internal static class PlacedJson
         return (line + 1, CharColumn(bytes, lineStarts[line], (int)offset));
     }
 
+    /// <summary>1-based character column of a byte offset: continuation bytes of UTF-8 are not characters.</summary>
     private static int CharColumn(byte[] bytes, int lineStart, int offset)
     {
-        offset = Math.Clamp(offset, lineStart, bytes.Length);
-        return Encoding.UTF8.GetCharCount(bytes, lineStart, offset - lineStart) + 1;
+        int column = 1;
+        for (int i = lineStart; i < offset && i < bytes.Length; i++)
+            if ((bytes[i] & 0xC0) != 0x80) column++;
+        return column;
     }
 
+    // System.Text.Json's messages end with its own 0-based position; ours is in front already.
     private static string Clean(string message)
     {
-        // The reader appends its own "LineNumber: … | BytePositionInLine: …"; the place is already in front.
         int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        return (cut >= 0 ? message[..cut] : message).TrimEnd();
+        if (cut < 0) cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
     }
 }
