@@ -63,12 +63,14 @@ public class AudioLibraryTests : EngineTestBase
     }
 
     [Fact]
-    public void EffectsAreRenderedWhenTheLibraryLoads()
+    public void EffectsStartRenderingWhenTheLibraryLoadsBeforeAnyIsPlayed()
     {
         Write("blip.json", """{ "wave": "square", "sustain": 0.05, "decay": 0.05 }""");
         SoundLibrary.Directory = _dir;
         var clip = SoundLibrary.Get("blip")!;
-        Assert.True(clip.IsLoaded);
+        Assert.True(clip.IsLoaded || clip.IsPreparing);
+        Assert.True(clip.LoadAudioData());
+        Assert.True(Synth.Peak(clip.Data) > 0.01f);
         Assert.Equal(AudioClip.DEFAULT_FREQUENCY, clip.Frequency);
         Assert.InRange(clip.Length, 0.1f, 0.12f);
     }

@@ -9,7 +9,19 @@ public static class SoundLibrary
 {
     private static readonly ClipLibrary<SfxPreset> _library = new(
         "sfx", "*.json", "sound effect", SfxPresetParser.Parse,
-        static (name, preset) => AudioClip.Create(name, Synth.RenderEffect(preset)));
+        static (name, preset) => StartRendering(name, preset));
+
+    /// <summary>
+    /// Effects render on worker threads from the moment the library loads, so start-up doesn't wait
+    /// for all of them; an effect played before its render is done waits for just that one.
+    /// </summary>
+    private static AudioClip StartRendering(string name, SfxPreset preset)
+    {
+        var clip = AudioClip.CreateDeferred(name, Synth.EffectLength(preset), AudioClip.DEFAULT_FREQUENCY, 0,
+                                            () => Synth.RenderEffect(preset));
+        clip.PrepareAudioData();
+        return clip;
+    }
 
     /// <summary>The folder of presets (default: content/sfx). Setting it reloads on next use.</summary>
     public static string Directory
