@@ -18,7 +18,11 @@ public static class CameraTemplates
     public const string CAMERA = "GameCamera";
     public const string OFFSET_ZONE = "CameraOffsetZone";
 
-    public const float Y_OFFSET = 1f;
+    /// <summary>
+    /// The camera looks two units above the wizard, so the view shows the jumps ahead more than
+    /// the ground underfoot.
+    /// </summary>
+    public const float Y_OFFSET = 2f;
 
     public static void Register()
     {
