@@ -364,8 +364,8 @@ def main(argv):
             overlay = argv[i + 1]; i += 2
         elif a == '--actor':
             # SHEET:FRAME[+OVERLAY]@X,Y  (feet position in mock pixels)
-            spec, _, pos = argv[i + 1].partition('@')
-            body, _, ov = spec.partition('+')
+            item, _, pos = argv[i + 1].partition('@')
+            body, _, ov = item.partition('+')
             sn, fn = body.split(':')
             x, y = pos.split(',')
             actors.append((sn, fn, ov or None, float(x), float(y))); i += 2
