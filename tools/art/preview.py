@@ -377,7 +377,8 @@ def main(argv):
             files.append(a); i += 1
     if not files:
         root = os.path.join(os.path.dirname(__file__), '..', '..', 'content', 'art')
-        files = sorted(os.path.join(root, f) for f in os.listdir(root) if f.endswith('.txt'))
+        # font.txt is the pixel font's own format, not a sheet file
+        files = sorted(os.path.join(root, f) for f in os.listdir(root) if f.endswith('.txt') and f != 'font.txt')
     try:
         sheets, order = parse_files(files)
         SHEETS.update(sheets)
