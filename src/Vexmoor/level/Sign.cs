@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Localisation;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Camera;
 using Vexmoor.Platform.Physics;
@@ -9,8 +10,8 @@ namespace Vexmoor.Level;
 
 /// <summary>
 /// A signpost that shows a short text in a bubble over itself while the wizard stands near it
-/// (its trigger area). The text is the sign's text key as written until the game's texts are
-/// looked up by key.
+/// (its trigger area). The text is looked up by the sign's key in the selected language, and a
+/// showing bubble changes with the language.
 /// </summary>
 public class Sign : Component
 {
@@ -18,7 +19,7 @@ public class Sign : Component
     public const int MAX_BUBBLE_WIDTH = 120;
     public const int PADDING = 4;
 
-    /// <summary>The text shown.</summary>
+    /// <summary>The key of the text shown.</summary>
     public string TextKey = "";
 
     /// <summary>Where the bubble's bottom edge sits above the sign's foot, units.</summary>
@@ -38,6 +39,13 @@ public class Sign : Component
 
     /// <summary>The text in the bubble.</summary>
     public string ShownText => _text?.Text ?? "";
+
+    protected override void Awake() => LocalisationManager.LocalisationChanged.Subscribe(this, OnLocalisationChanged);
+
+    private void OnLocalisationChanged()
+    {
+        if (Showing) Show();
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -63,12 +71,13 @@ public class Sign : Component
         if (_canvas == null) Build();
         // Font pixels as big as the world's pixels at the camera's zoom, so the bubble matches the art.
         int scale = Math.Max(1, Camera2D.Main?.Zoom ?? 1);
-        _text!.Text = TextKey;
+        var text = LocalisationManager.GetString(TextKey);
+        _text!.Text = text;
         _text.Scale = scale;
         _text.Stretch(PADDING * scale);
         var font = _text.Font;
-        int width = Math.Min(MAX_BUBBLE_WIDTH, font.MeasureWidth(TextKey) + 2 * PADDING);
-        var (_, height) = font.Measure(TextKey, width - 2 * PADDING, _lines);
+        int width = Math.Min(MAX_BUBBLE_WIDTH, font.MeasureWidth(text) + 2 * PADDING);
+        var (_, height) = font.Measure(text, width - 2 * PADDING, _lines);
         _bubble!.SizeDelta = new Vector2(width, height + 2 * PADDING) * scale;
         _canvas!.SceneObject.SetActive(true);
         Follow();

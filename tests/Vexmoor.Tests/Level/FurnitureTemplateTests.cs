@@ -117,6 +117,21 @@ public class FurnitureTemplateTests : LevelTestBase
     }
 
     [Fact]
+    public void A_sign_shows_the_text_of_its_key_and_follows_a_change_of_language()
+    {
+        EnterLevel(Levels.Town);
+        var sign = Templates.Instantiate(Templates.Get(LevelTemplates.SIGN), new Vector2(4f, 0f), 0f, null,
+            o => o.GetComponent<Sign>()!.TextKey = "town_sign_museum").GetComponent<Sign>()!;
+        var w = SpawnSettled();
+        Teleport(w, 4.5f);
+        Assert.Equal("The museum opens soon", sign.ShownText);
+
+        // A language without a file shows every key as it stands.
+        Vexmoor.Localisation.LocalisationManager.SetLangauge("zz");
+        Assert.Equal("town_sign_museum", sign.ShownText);
+    }
+
+    [Fact]
     public void The_level_kit_makes_its_parts_and_stands_the_spawner_on_the_spawn_point()
     {
         Templates.Register("KitTestPart", o => o.AddComponent<Probe>());

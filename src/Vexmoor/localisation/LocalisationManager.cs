@@ -1,0 +1,190 @@
+using System.Text;
+using System.Text.Json;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Storage;
+
+namespace Vexmoor.Localisation;
+
+/// <summary>
+/// Every text the player reads, looked up by key in the language file of the selected language
+/// (content/lang/CODE.json: one flat JSON object of key → text, read in file order). The state is
+/// static so that lookups work from anywhere: the first lookup loads the selected language even
+/// when no manager object exists. A change of language is announced through
+/// <see cref="LocalisationChanged"/> so that texts on screen can set themselves again.
+/// </summary>
+public class LocalisationManager : Component
+{
+    /// <summary>Preferences key of the selected language code.</summary>
+    public const string LANG_KEY = "SELECTED_LANG_CODE";
+
+    /// <summary>The language of a first start, before the player has chosen one.</summary>
+    public const string DEFAULT_LANGUAGE = "en";
+
+    /// <summary>Raised after the language has been changed and its file loaded.</summary>
+    public static readonly GameEvent LocalisationChanged = new();
+
+    private static Dictionary<string, string>? _currentLanguage;
+    private static string _selectedLanguage = DEFAULT_LANGUAGE;
+    private static LocalisationManager? _instance;
+
+    /// <summary>The complete text of a language file, loaded when the selected file cannot be read.</summary>
+    public string FallbackLanguage = "{}";
+
+    static LocalisationManager() => Engine.Resetting += () =>
+    {
+        _currentLanguage = null;
+        _selectedLanguage = DEFAULT_LANGUAGE;
+        _instance = null;
+    };
+
+    /// <summary>The selected language code.</summary>
+    public static string SelectedLanguage
+    {
+        get
+        {
+            EnsureLoaded();
+            return _selectedLanguage;
+        }
+    }
+
+    /// <summary>The folder of the language files, ending in a separator.</summary>
+    public static string LangFilePath => DataPaths.Content("lang") + Path.DirectorySeparatorChar;
+
+    /// <summary>The keys of the loaded language, in file order.</summary>
+    public static IReadOnlyList<string> Keys
+    {
+        get
+        {
+            EnsureLoaded();
+            // A Dictionary that is only ever added to keeps its insertion order.
+            return _currentLanguage!.Keys.ToList();
+        }
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        LoadStoredLanguage();
+    }
+
+    /// <summary>The text for <paramref name="key"/>, or the key itself (with a warning) when the language has none.</summary>
+    public static string GetString(string key)
+    {
+        EnsureLoaded();
+        if (_currentLanguage!.TryGetValue(key, out var text))
+        {
+            if (text.Length > 0) return text;
+            Log.Warning("Translation not found!: " + key);
+            return key;
+        }
+        Log.Warning("Translation not found!: " + key + " " + $"The given key '{key}' was not present in the dictionary.");
+        return key;
+    }
+
+    /// <summary>Stores <paramref name="lang"/> as the player's choice, loads its file and announces the change.</summary>
+    public static void SetLangauge(string lang)
+    {
+        // The code becomes part of a file path: only a plain code may name a file.
+        if (!IsLanguageCode(lang))
+        {
+            Log.Warning("Not a language code: '" + lang + "'; the language stays " + _selectedLanguage);
+            return;
+        }
+        Preferences.SetString(LANG_KEY, lang);
+        _selectedLanguage = lang;
+        LoadSelectedLang();
+        LocalisationChanged.Raise();
+    }
+
+    /// <summary>Reads the selected language's file (the fallback text when it cannot be read) into the dictionary.</summary>
+    public static void LoadSelectedLang()
+    {
+        var code = _selectedLanguage;
+        string text;
+        try
+        {
+            text = File.ReadAllText(LangFilePath + code + ".json");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Loading language failed: " + code + " " + e.Message);
+            text = _instance?.FallbackLanguage ?? "{}";
+        }
+        var texts = new Dictionary<string, string>();
+        _currentLanguage = texts;
+        Parse(code, text, texts);
+    }
+
+    /// <summary>A code made only of letters, digits, '-' and '_' (such as "en" or "pt-BR").</summary>
+    public static bool IsLanguageCode(string? code)
+    {
+        if (string.IsNullOrEmpty(code) || code.Length > 16) return false;
+        foreach (var c in code)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_')) return false;
+        return true;
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (_currentLanguage == null) LoadStoredLanguage();
+    }
+
+    private static void LoadStoredLanguage()
+    {
+        var stored = Preferences.HasKey(LANG_KEY) ? Preferences.GetString(LANG_KEY) : DEFAULT_LANGUAGE;
+        if (!IsLanguageCode(stored))
+        {
+            Log.Warning("The stored language '" + stored + "' is not a language code; using " + DEFAULT_LANGUAGE);
+            stored = DEFAULT_LANGUAGE;
+        }
+        _selectedLanguage = stored;
+        LoadSelectedLang();
+    }
+
+    /// <summary>
+    /// Adds the file's members in order. A value that is not a string, a repeated key or broken JSON
+    /// ends the load with an error; what was read before it stays.
+    /// </summary>
+    private static void Parse(string code, string text, Dictionary<string, string> texts)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                Log.Error("Language " + code + ": the file is not one JSON object");
+                return;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var key = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.String)
+                {
+                    Log.Error("Language " + code + ": the text of '" + key + "' is not a string");
+                    return;
+                }
+                if (!texts.TryAdd(key, Rewrite(Encoding.UTF8.GetString(reader.ValueSpan))))
+                {
+                    Log.Error("Language " + code + ": the key '" + key + "' is there twice");
+                    return;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            Log.Error("Language " + code + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// The text as written between its quotes becomes the shown text, in this order: every
+    /// backslash-n becomes a line break, every backslash-r vanishes, then every remaining backslash
+    /// is dropped (so a backslash before a quote leaves the quote).
+    /// </summary>
+    public static string Rewrite(string raw)
+    {
+        if (raw.IndexOf('\\') < 0) return raw;
+        return raw.Replace("\\n", "\n").Replace("\\r", "").Replace("\\", "");
+    }
+}
