@@ -14,7 +14,7 @@ public static class AudioGameModule
 {
     public const int ORDER = 300;
 
-    private static bool _listening;
+    private static readonly SceneLoadHook _sceneLoads = new(OnSceneLoaded);
 
     public static void Initialise(HostContext context) => Install();
 
@@ -24,17 +24,13 @@ public static class AudioGameModule
     public static void Install()
     {
         AudioTemplates.Register();
-        if (_listening) return;
-        _listening = true;
-        SceneManager.SceneLoaded.Subscribe(OnSceneLoaded);
+        _sceneLoads.Attach();
     }
 
     /// <summary>Stops creating the audio objects on scene loads (tests end with this).</summary>
     public static void Uninstall()
     {
-        if (!_listening) return;
-        _listening = false;
-        SceneManager.SceneLoaded.Unsubscribe(OnSceneLoaded);
+        _sceneLoads.Detach();
     }
 
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)

@@ -18,7 +18,7 @@ public static class SceneRegistryTemplates
     /// <summary>The layer that scene files put solid tiles on.</summary>
     public const string GROUND_LAYER = "Ground";
 
-    private static bool _listening;
+    private static readonly SceneLoadHook _sceneLoads = new(OnSceneLoaded);
 
     public static void Register() => Templates.Register(MATERIALS_REPO, Build);
 
@@ -31,17 +31,13 @@ public static class SceneRegistryTemplates
     public static void Install()
     {
         Register();
-        if (_listening) return;
-        _listening = true;
-        SceneManager.SceneLoaded.Subscribe(OnSceneLoaded);
+        _sceneLoads.Attach();
     }
 
     /// <summary>Stops adding registries to loaded scenes (tests end with this).</summary>
     public static void Uninstall()
     {
-        if (!_listening) return;
-        _listening = false;
-        SceneManager.SceneLoaded.Unsubscribe(OnSceneLoaded);
+        _sceneLoads.Detach();
     }
 
     private static void OnSceneLoaded(Scene scene, LoadSceneMode mode)
