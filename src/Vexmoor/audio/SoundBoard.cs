@@ -1,3 +1,4 @@
+using static Vexmoor.Platform.UI.MenuColors;
 using System.Numerics;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Audio;
@@ -20,18 +21,13 @@ public static class SoundBoard
     public const int ROWS = 10;
     public const float ROW_HEIGHT = 12f;
 
-    internal static readonly Color Ink = Color.FromBytes(0xf2, 0xf0, 0xe6);
-    internal static readonly Color Dim = Color.FromBytes(0x9a, 0x9c, 0xc4);
-    internal static readonly Color Gold = Color.FromBytes(0xff, 0xe0, 0x7a);
-    internal static readonly Color PanelColor = Color.FromBytes(0x22, 0x24, 0x3c);
     internal static readonly Color RowColor = Color.FromBytes(0x2c, 0x2f, 0x4f);
     internal static readonly Color ChosenColor = Color.FromBytes(0x5a, 0x4a, 0x8c);
-    internal static readonly Color Shadow = Color.FromBytes(0x0c, 0x0d, 0x16);
 
     [SceneBuilder(NAME)]
     public static void Build(Scene scene)
     {
-        RenderStages.ClearColor = Color.FromBytes(0x14, 0x15, 0x24);
+        RenderStages.ClearColor = Backdrop;
         // The board plays effects through the game's own controller, so it needs the audio objects.
         if (!Templates.Contains(AudioTemplates.SFX_CONTROLLER)) AudioTemplates.Register();
         AudioTemplates.EnsurePersistentAudio(Core.Levels.None);

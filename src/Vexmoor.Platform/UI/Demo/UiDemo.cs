@@ -1,3 +1,4 @@
+using static Vexmoor.Platform.UI.MenuColors;
 using System.Numerics;
 using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Hosting;
@@ -17,16 +18,11 @@ public static class UiDemo
 {
     public const string NAME = "UiDemo";
 
-    private static readonly Color Ink = Color.FromBytes(0xf2, 0xf0, 0xe6);
-    private static readonly Color Dim = Color.FromBytes(0x9a, 0x9c, 0xc4);
-    private static readonly Color Gold = Color.FromBytes(0xff, 0xe0, 0x7a);
-    private static readonly Color PanelColor = Color.FromBytes(0x22, 0x24, 0x3c);
-    private static readonly Color Shadow = Color.FromBytes(0x0c, 0x0d, 0x16);
 
     [SceneBuilder(NAME)]
     public static void Build(Scene scene)
     {
-        RenderStages.ClearColor = Color.FromBytes(0x14, 0x15, 0x24);
+        RenderStages.ClearColor = Backdrop;
         var canvas = UIBuilder.Canvas("UiDemo Canvas");
         var state = canvas.SceneObject.AddComponent<UiDemoState>();
 
