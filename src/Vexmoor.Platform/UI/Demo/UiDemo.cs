@@ -158,7 +158,7 @@ public static class UiDemo
 /// <summary>The demo's run-time state: counters, the texts that show them, and its sounds.</summary>
 public sealed class UiDemoState : Component
 {
-    public const string SONG = "Demo";
+    public const string SONG = "Title";
     public const string CLICK_SOUND = "MenuCheck";
     public const string PRESS_SOUND = "WizardJump";
     public const string SUBMIT_SOUND = "SecretFound";
