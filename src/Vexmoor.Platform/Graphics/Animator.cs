@@ -27,7 +27,7 @@ public sealed class Animator : Component
     private long _absFrame = -1;
     private Dictionary<string, Action[]>? _eventTargets;
     private int _eventTargetsComponentCount;
-    private HashSet<string>? _warned;
+    private HashSet<(int Kind, string Name)>? _warned;
 
     public AnimatorState? CurrentState => _state;
     public string CurrentStateName => _state?.Name ?? "";
@@ -72,11 +72,11 @@ public sealed class Animator : Component
     {
         if (!Bind()) return;
         int i = _bound!.ParameterIndex(name);
-        if (i < 0) { WarnOnce($"Animator on '{Name}' has no parameter '{name}'."); return; }
+        if (i < 0) { if (FirstWarning(0, name)) Log.Warning($"Animator on '{Name}' has no parameter '{name}'."); return; }
         var actual = _bound.Parameters[i].Type;
         if (actual != type && !(actual == AnimatorParameterType.Float && type == AnimatorParameterType.Int))
         {
-            WarnOnce($"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
+            if (FirstWarning(1, name)) Log.Warning($"Animator on '{Name}': parameter '{name}' is a {actual}, not a {type}.");
             return;
         }
         _values[i] = actual == AnimatorParameterType.Int ? MathF.Truncate(value) : value;
@@ -97,7 +97,7 @@ public sealed class Animator : Component
         if (!Bind()) return;
         if (!_bound!.TryGetState(stateName, out var state))
         {
-            WarnOnce($"Animator on '{Name}' has no state '{stateName}'.");
+            if (FirstWarning(2, stateName)) Log.Warning($"Animator on '{Name}' has no state '{stateName}'.");
             return;
         }
         Enter(state, normalizedTime * state.Clip.Length);
@@ -242,7 +242,7 @@ public sealed class Animator : Component
             var targets = TargetsOf(events[i].MethodName);
             if (targets.Length == 0)
             {
-                WarnOnce($"Animation event '{events[i].MethodName}' of '{clip.Name}' on '{Name}' has no receiver.");
+                if (FirstWarning(3, events[i].MethodName)) Log.Warning($"Animation event '{events[i].MethodName}' of '{clip.Name}' on '{Name}' has no receiver.");
                 continue;
             }
             foreach (var call in targets)
@@ -272,9 +272,14 @@ public sealed class Animator : Component
         return _eventTargets[method] = list.ToArray();
     }
 
-    private void WarnOnce(string message)
+    /// <summary>
+    /// True the first time a kind of warning is given for a name. The check itself allocates
+    /// nothing, so game code that keeps asking for a missing parameter each frame costs no garbage
+    /// after the first warning.
+    /// </summary>
+    private bool FirstWarning(int kind, string name)
     {
-        _warned ??= new HashSet<string>(StringComparer.Ordinal);
-        if (_warned.Add(message)) Log.Warning(message);
+        _warned ??= new HashSet<(int, string)>();
+        return _warned.Add((kind, name));
     }
 }

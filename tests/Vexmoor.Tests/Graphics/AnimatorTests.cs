@@ -177,6 +177,11 @@ public class AnimatorTests : EngineTestBase
         Assert.True(Log.Contains("is a Float, not a Bool", LogLevel.Warning));
         Assert.Equal("Idle", a.CurrentStateName);
         Assert.Equal(0f, a.GetFloat("Speed"));
+
+        // Asking again every frame after the first warning costs no garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) a.SetFloat("Nope", i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Fact]
