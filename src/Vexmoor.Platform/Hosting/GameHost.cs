@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Vexmoor.Platform.Demos;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 

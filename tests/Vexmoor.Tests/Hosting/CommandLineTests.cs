@@ -1,3 +1,4 @@
+using Vexmoor.Platform.Demos;
 using Vexmoor.Platform.Hosting;
 
 namespace Vexmoor.Tests.Hosting;

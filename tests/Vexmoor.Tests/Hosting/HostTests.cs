@@ -1,3 +1,4 @@
+using Vexmoor.Platform.Demos;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;

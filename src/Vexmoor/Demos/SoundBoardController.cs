@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.UI;
 
-namespace Vexmoor.Audio;
+namespace Vexmoor.Demos;
 
 /// <summary>
 /// The sound board's lists and keys. Effects play through the game's effects controller (with

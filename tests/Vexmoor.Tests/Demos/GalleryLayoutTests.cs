@@ -1,7 +1,8 @@
 using System.Text;
 using Vexmoor.Platform.Content;
+using Vexmoor.Platform.Demos;
 
-namespace Vexmoor.Tests.Content;
+namespace Vexmoor.Tests.Demos;
 
 public class GalleryLayoutTests : EngineTestBase
 {

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Vexmoor.Platform.Camera;
+using Vexmoor.Platform.Content;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Platform.Content;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// The art review: every sheet and frame group of the atlas on pages the size of the view, the

@@ -1,10 +1,11 @@
 using Vexmoor.Platform.Content;
+using Vexmoor.Platform.Demos;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Tests.Content;
+namespace Vexmoor.Tests.Demos;
 
 public class GalleryTests : EngineTestBase
 {

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Vexmoor.Platform.Camera;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Platform.Graphics.Demo;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// A dark stone room that shows the graphics facilities together: hopping slimes driven by an

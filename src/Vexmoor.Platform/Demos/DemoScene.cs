@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
 
-namespace Vexmoor.Platform.Hosting;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// A small scene made in code that shows the engine working before the game has scenes of its

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Vexmoor.Platform.Demos;
 using Vexmoor.Platform.Physics;
-using Vexmoor.Platform.Physics.Demo;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Tests.Physics;
+namespace Vexmoor.Tests.Demos;
 
 public class PhysicsDemoTests : EngineTestBase
 {

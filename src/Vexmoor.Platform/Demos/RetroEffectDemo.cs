@@ -1,8 +1,9 @@
 using System.Numerics;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Platform.Graphics.Demo;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// The effects demo with every optional part of the retro screen effect switched on: a blurred

@@ -1,11 +1,12 @@
-using static Vexmoor.Platform.UI.MenuColors;
 using System.Numerics;
 using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
+using Vexmoor.Platform.UI;
+using static Vexmoor.Platform.UI.MenuColors;
 
-namespace Vexmoor.Platform.UI.Demo;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// A scene made in code that shows the UI toolkit: buttons (one disabled) that keys, gamepad,

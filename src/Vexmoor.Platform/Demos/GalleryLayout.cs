@@ -1,4 +1,6 @@
-namespace Vexmoor.Platform.Content;
+using Vexmoor.Platform.Content;
+
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>What one cell of a gallery page shows.</summary>
 public enum GalleryItemKind { Frame, Anim, Label }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Platform.Physics.Demo;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// The physics at work, drawn by the collider debug view: a tile floor with a step and a pit,

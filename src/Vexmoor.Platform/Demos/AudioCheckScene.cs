@@ -1,7 +1,8 @@
+using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Platform.Audio;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// <c>--scene AudioCheck</c>: plays the first song on a loop through the Music group and every

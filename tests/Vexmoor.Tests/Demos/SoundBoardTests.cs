@@ -1,9 +1,10 @@
 using Vexmoor.Audio;
+using Vexmoor.Demos;
 using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Tests.Audio;
+namespace Vexmoor.Tests.Demos;
 
 /// <summary>The listening board: every effect and song listed, played with keys or a click.</summary>
 public class SoundBoardTests : EngineTestBase

@@ -1,12 +1,13 @@
-using static Vexmoor.Platform.UI.MenuColors;
 using System.Numerics;
-using Vexmoor.Platform;
+using Vexmoor.Audio;
 using Vexmoor.Platform.Audio;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.UI;
+using Vexmoor.Platform;
+using static Vexmoor.Platform.UI.MenuColors;
 
-namespace Vexmoor.Audio;
+namespace Vexmoor.Demos;
 
 /// <summary>
 /// A scene for listening reviews (<c>--scene SoundBoard</c>): every sound effect and every song,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vexmoor.Platform.Graphics;
 
-namespace Vexmoor.Platform.Graphics.Demo;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// The effects demo's own little sprites, drawn as character grids in code (the game's art comes

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Camera2D = Vexmoor.Platform.Camera.Camera2D;
 
-namespace Vexmoor.Platform.Graphics.Demo;
+namespace Vexmoor.Platform.Demos;
 
 /// <summary>
 /// The frame-cost benchmark of the graphics: run it in a window with

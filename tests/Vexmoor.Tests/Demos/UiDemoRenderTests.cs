@@ -1,7 +1,7 @@
-using Vexmoor.Platform.UI.Demo;
+using Vexmoor.Platform.Demos;
 using Vexmoor.Tests.Hosting;
 
-namespace Vexmoor.Tests.UI;
+namespace Vexmoor.Tests.Demos;
 
 [Collection("Render")]
 public class UiDemoRenderTests(RenderFixture render) : EngineTestBase
