@@ -36,6 +36,7 @@ public sealed class RenderFixture : IDisposable
     private const int FIRST_DISPLAY_NUMBER = 90;
     private const int START_TIMEOUT_MS = 10_000;
     private const int SIGTERM = 15;
+    private const int XVFB_ATTEMPTS = 8;
 
     private readonly string? _previousDisplay;
     private readonly string _dataDir;
@@ -64,7 +65,13 @@ public sealed class RenderFixture : IDisposable
             SkipReason = "no display: DISPLAY is not set (or does not answer) and Xvfb is not installed";
             return;
         }
-        if (!StartXvfb(xvfb, out var display, out var problem))
+        // Test runs in other checkouts may start their Xvfb at the same moment and take the same
+        // display number; the one that loses exits at once, so try the next free number.
+        string display = "", problem = "";
+        bool started = false;
+        for (int attempt = 0; attempt < XVFB_ATTEMPTS && !started; attempt++)
+            started = StartXvfb(xvfb, out display, out problem);
+        if (!started)
         {
             SkipReason = $"no display: Xvfb couldn't be started ({problem})";
             return;
