@@ -38,7 +38,8 @@ public static class TouchControlsTemplate
         var layout = panel.SceneObject.AddComponent<ChangeButtonSizeController>();
         layout.DefaultButtonPositions = DEFAULT_LAYOUT;
         layout.MainUI = hud;
-        var link = panel.SceneObject.AddComponent<TouchControlsLink>();
+        // On the HUD, which is always awake: the buttons' own panel may start hidden.
+        var link = group.SceneObject.AddComponent<TouchControlsLink>();
         var bgs = new List<UIImage>();
 
         var d = DEFAULT_LAYOUT;
