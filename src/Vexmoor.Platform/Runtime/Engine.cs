@@ -353,6 +353,7 @@ public static class Engine
         }
         Coroutines.StopAll(c);
         Scheduler.CancelAll(c);
+        c.ReleaseListeners();
         c.SceneObject._components.Remove(c);
         _listsDirty = true;
     }
@@ -377,6 +378,7 @@ public static class Engine
                 catch (Exception e) { ReportException(e, c, "OnDestroy"); }
             }
             Scheduler.CancelAll(c);
+            c.ReleaseListeners();
         }
         obj._destroyed = true;
         var parent = obj.Transform.Parent;
