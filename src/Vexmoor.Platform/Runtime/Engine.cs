@@ -372,6 +372,7 @@ public static class Engine
         }
         Coroutines.StopAll(c);
         Scheduler.CancelAll(c);
+        c.ReleaseListeners();
         c.SceneObject._components.Remove(c);
         _listsDirty = true;
     }
@@ -396,6 +397,7 @@ public static class Engine
                 catch (Exception e) { ReportException(e, c, "OnDestroy"); }
             }
             Scheduler.CancelAll(c);
+            c.ReleaseListeners();
         }
         obj._destroyed = true;
         var parent = obj.Transform.Parent;
