@@ -83,8 +83,15 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     {
         var clock = Stopwatch.StartNew();
         double last = -1;
+        long previousStart = 0;
         while (ShouldContinue && !Raylib.WindowShouldClose())
         {
+            // A frame is measured from its start to the next one's: the update, the drawing, the
+            // buffer swap and the event polling, which is what the player waits for.
+            long start = Stopwatch.GetTimestamp();
+            if (Options.Bench && previousStart != 0) Stats.Add(Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
+            previousStart = start;
+
             ApplyApplicationSettings(clock.Elapsed.TotalSeconds);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateApplicationPause();
@@ -95,7 +102,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             float delta = last < 0 || Options.ScriptPath != null ? Time.FIXED_STEP : (float)Math.Min(now - last, MAX_FRAME_DELTA);
             last = now;
 
-            long start = Stopwatch.GetTimestamp();
             bool finalFrame = IsLastFrame;
             StepFrame(delta);
             finalFrame |= Application.QuitRequested;
@@ -103,9 +109,9 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             Raylib.BeginDrawing();
             if (!Raylib.IsWindowMinimized()) DrawFrame();
             if (finalFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
-            if (Options.Bench) Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Raylib.EndDrawing();
         }
+        if (Options.Bench && previousStart != 0) Stats.Add(Stopwatch.GetElapsedTime(previousStart).TotalMilliseconds);
     }
 
     protected override int FinishExitCode()
@@ -203,9 +209,10 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
 
     private void ApplyApplicationSettings(double now)
     {
-        if (Application.TargetFrameRate != _appliedFrameRate)
+        int frameRate = Options.Uncapped ? 0 : Application.TargetFrameRate;
+        if (frameRate != _appliedFrameRate)
         {
-            _appliedFrameRate = Application.TargetFrameRate;
+            _appliedFrameRate = frameRate;
             Raylib.SetTargetFPS(_appliedFrameRate);
         }
         if (Application.CursorVisible != _cursorShown)
