@@ -75,7 +75,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         Raylib.SetWindowMinSize(VIEW_WIDTH, VIEW_HEIGHT);
         _view = Raylib.LoadRenderTexture(VIEW_WIDTH, VIEW_HEIGHT);
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Point);
-        EnsureFrameTarget(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         return true;
     }
 
@@ -125,7 +124,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     {
         if (_windowOpen)
         {
-            Raylib.UnloadRenderTexture(_frame);
+            if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
             Raylib.UnloadRenderTexture(_view);
             _frame = default;
             Raylib.CloseWindow();
@@ -150,7 +149,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     private void DrawFrame()
     {
         int ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight();
-        EnsureFrameTarget(ww, wh);
         var f = Layout(ww, wh);
 
         // 1. The game picture at its own resolution.
@@ -159,11 +157,23 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         RenderStages.DrawWorld(f);
         Raylib.EndTextureMode();
 
+        // Render textures are stored upside down: a negative source height flips them back.
+        var viewSource = new Rectangle(0, 0, VIEW_WIDTH, -VIEW_HEIGHT);
+        if (!RenderStages.ScreenPassWanted)
+        {
+            // Nothing reads the whole frame afterwards: scale the picture up once, into the window.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(_view.Texture, viewSource, f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            RenderStages.DrawOverlay(f, under: true);
+            RenderStages.DrawOverlay(f, under: false);
+            return;
+        }
+
         // 2. Scaled up into a window-size frame, with the UI that the screen pass should also see.
+        EnsureFrameTarget(ww, wh);
         Raylib.BeginTextureMode(_frame);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored upside down: a negative source height flips them back.
-        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, VIEW_WIDTH, -VIEW_HEIGHT), f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_view.Texture, viewSource, f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
         RenderStages.DrawOverlay(f, under: true);
         Raylib.EndTextureMode();
 
