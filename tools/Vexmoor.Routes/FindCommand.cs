@@ -23,7 +23,7 @@ public static class FindCommand
             Save = save,
             Target = target,
             Via = via,
-            MaxEvaluations = a.Count("evaluations", 20000),
+            MaxEvaluations = a.Count("evaluations", new FindRequest { Scene = scene, Target = target }.MaxEvaluations),
             MaxTime = TimeSpan.FromMinutes(a.Count("minutes", 15)),
         };
 

@@ -26,7 +26,7 @@ public sealed class FindRequest
     public string? Save { get; init; }
     public required RouteTarget Target { get; init; }
     public IReadOnlyList<Vector2> Via { get; init; } = Array.Empty<Vector2>();
-    public int MaxEvaluations { get; init; } = 20000;
+    public int MaxEvaluations { get; init; } = 60000;
     public TimeSpan MaxTime { get; init; } = TimeSpan.FromMinutes(15);
     /// <summary>How much more the search trusts the estimate than the frames so far: higher is greedier and faster.</summary>
     public float Greed { get; init; } = 2f;
