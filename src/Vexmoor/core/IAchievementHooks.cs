@@ -12,4 +12,12 @@ public interface IAchievementHooks
     void TutorialFinished();
 
     void AllSecretsFound();
+
+    void SlamUnlocked();
+
+    void DashUnlocked();
+
+    void FireUnlocked();
+
+    void LightningUnlocked();
 }

@@ -247,6 +247,10 @@ public class SaveFileTests : CoreTestBase
         public void Init() { }
         public void TutorialFinished() => onTutorial();
         public void AllSecretsFound() { }
+        public void SlamUnlocked() { }
+        public void DashUnlocked() { }
+        public void FireUnlocked() { }
+        public void LightningUnlocked() { }
     }
 
     [Theory]
