@@ -11,7 +11,7 @@ namespace Vexmoor.Platform.Graphics;
 /// system allocates nothing. It runs in the animation phase on scaled time.
 /// Sizes are widths in world units (a sprite particle is scaled to that width).
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IPoolable
 {
     internal static readonly ActiveList<ParticleSystem> _active = new();
 
@@ -63,6 +63,7 @@ public sealed class ParticleSystem : Renderer
     private float _time;
     private float _rateAccumulator;
     private WorldRect _bounds;
+    private bool _playWhenEnabled;
 
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _paused;
@@ -88,6 +89,19 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnEnable();
         _active.Add(this);
+        if (!_playWhenEnabled) return;
+        _playWhenEnabled = false;
+        Play();
+    }
+
+    /// <summary>
+    /// A pooled copy taken again starts empty and, if it plays on waking, plays from the start once
+    /// it is switched on where it was taken (not where it waited).
+    /// </summary>
+    void IPoolable.ResetForReuse()
+    {
+        Stop(clear: true);
+        _playWhenEnabled = PlayOnAwake;
     }
 
     protected internal override void OnDisable()
