@@ -4,6 +4,7 @@ using Vexmoor.Core;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Wizard;
 
 namespace Vexmoor.Collectibles;
 
@@ -85,7 +86,7 @@ public class Coin : Pickup
         if (step >= BLINKS * 2)
         {
             _vanishing = false;
-            Destroy(SceneObject);
+            Pool.Return(SceneObject);
             return;
         }
         // Hidden first, then shown: eight times each.
@@ -105,8 +106,8 @@ public class Coin : Pickup
     /// <summary>Leaves the sparkle and removes the coin, counting nothing (hazards use this for coins that fall in).</summary>
     public void ShowCollectEffect()
     {
-        if (particlesPrefab != null) Instantiate(particlesPrefab, Transform.Position);
-        Destroy(SceneObject);
+        OneShotEffect.Spawn(particlesPrefab, Transform.Position);
+        Pool.Return(SceneObject);
     }
 
     private void OnGamePaused()

@@ -42,6 +42,8 @@ public static class GameLayers
         foreach (var passed in new[] { PLAYER, PLAYER_PROJECTILE, PICKUP, ZONE, PLATFORM, ENEMY_PROJECTILE })
             PhysicsWorld.SetLayerCollision(shots, Layer(passed), false);
         PhysicsWorld.SetLayerCollisionMask(Layer(DEBRIS), Ground);
+        // Coins bounce on the floor and nothing else; their pick-up trigger lives on "Zone".
+        PhysicsWorld.SetLayerCollisionMask(Layer(PICKUP), Ground);
     }
 
     public static int Layer(string name) => Layers.NameToLayer(name);

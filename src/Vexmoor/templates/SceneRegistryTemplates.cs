@@ -65,5 +65,6 @@ public static class SceneRegistryTemplates
         // Shared effects that exist already; looked up when the registry is made, so templates
         // registered by later subsystems fill in without this file knowing them.
         repo.DeathButterflyPrefab = Templates.Find(Vexmoor.Wizard.WizardLifeTemplate.DEATH_BUTTERFLY);
+        repo.CoinPrefab = Templates.Find(Vexmoor.Collectibles.CollectibleTemplates.COIN);
     }
 }
