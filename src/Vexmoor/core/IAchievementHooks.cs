@@ -13,11 +13,14 @@ public interface IAchievementHooks
 
     void AllSecretsFound();
 
-    void SlamUnlocked();
+    /// <summary>One more enemy of this kind defeated (nothing is counted until the store's statistics exist).</summary>
+    void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) { }
 
-    void DashUnlocked();
+    void SlamUnlocked() { }
 
-    void FireUnlocked();
+    void DashUnlocked() { }
 
-    void LightningUnlocked();
+    void FireUnlocked() { }
+
+    void LightningUnlocked() { }
 }

@@ -67,6 +67,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
 {
     public readonly List<SFXType> Sounds = new();
     public readonly List<Levels> Songs = new();
+    public readonly List<Vexmoor.Enemies.EnemyType> Kills = new();
     public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits;
     public bool Ready;
     public Action? PendingTransition;
@@ -84,6 +85,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void Init() => Inits++;
     public void TutorialFinished() => TutorialReports++;
     public void AllSecretsFound() => AllSecretsReports++;
+    public void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) => Kills.Add(enemyType);
     public void ExitTransitionAndNotify(Action onEnded) => PendingTransition = onEnded;
     public void ShowSpellunlockNotification(string msg, UnlockableSpellType type) => SpellNotes.Add((msg, type));
     public void ShowCostumeUnlockNotification(Sprite sprite) => CostumeNotes.Add(sprite);

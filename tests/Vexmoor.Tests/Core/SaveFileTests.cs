@@ -247,10 +247,6 @@ public class SaveFileTests : CoreTestBase
         public void Init() { }
         public void TutorialFinished() => onTutorial();
         public void AllSecretsFound() { }
-        public void SlamUnlocked() { }
-        public void DashUnlocked() { }
-        public void FireUnlocked() { }
-        public void LightningUnlocked() { }
     }
 
     [Theory]
