@@ -156,6 +156,8 @@ public sealed class JsonPlaces
 {
     private readonly byte[] _bytes;
     private readonly List<int> _lineStarts = new() { 0 };
+    // The last place asked for: values come in file order, so the next column counts on from here.
+    private int _lastLine = -1, _lastOffset, _lastColumn;
 
     public JsonPlaces(byte[] bytes)
     {
@@ -169,7 +171,11 @@ public sealed class JsonPlaces
     {
         int index = _lineStarts.BinarySearch((int)offset);
         int line = index >= 0 ? index : ~index - 1;
-        return (line + 1, CharColumn(_lineStarts[line], (int)offset));
+        int column = line == _lastLine && offset >= _lastOffset
+            ? _lastColumn + CharColumn(_lastOffset, (int)offset) - 1
+            : CharColumn(_lineStarts[line], (int)offset);
+        (_lastLine, _lastOffset, _lastColumn) = (line, (int)offset, column);
+        return (line + 1, column);
     }
 
     /// <summary>The reader's error at our line and column, its message without the reader's own 0-based position.</summary>
