@@ -15,4 +15,12 @@ public interface IAchievementHooks
 
     /// <summary>One more enemy of this kind defeated (nothing is counted until the store's statistics exist).</summary>
     void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) { }
+
+    void SlamUnlocked() { }
+
+    void DashUnlocked() { }
+
+    void FireUnlocked() { }
+
+    void LightningUnlocked() { }
 }

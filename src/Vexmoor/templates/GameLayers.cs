@@ -50,6 +50,8 @@ public static class GameLayers
         PhysicsWorld.SetLayerCollisionMask(Layer(ENEMY), LayerMask.FromLayers(GROUND, PLATFORM, PLAYER_PROJECTILE, ZONE));
         PhysicsWorld.SetLayerCollisionMask(Layer(ENEMY_CONTACT), LayerMask.FromLayers(PLAYER));
         PhysicsWorld.SetLayerCollisionMask(Layer(ENEMY_PROJECTILE), LayerMask.FromLayers(PLAYER, GROUND));
+        // Coins bounce on the floor and nothing else; their pick-up trigger lives on "Zone".
+        PhysicsWorld.SetLayerCollisionMask(Layer(PICKUP), Ground);
     }
 
     public static int Layer(string name) => Layers.NameToLayer(name);
