@@ -4,13 +4,16 @@ using System.Text;
 namespace Vexmoor.Routes;
 
 /// <summary>One recorded route replayed: which route, where, and how it went.</summary>
-public sealed record CheckRow(string Route, string Scene, Verdict Verdict)
+public sealed record CheckRow(string Route, string Scene, Verdict Verdict, int Hits = 0)
 {
     /// <summary>Seconds of play to the route's end (the frame of its verdict).</summary>
     public double Seconds => Verdict.Frame / 60.0;
 }
 
-/// <summary><c>check</c>: every recorded route replayed against its scene, as a table.</summary>
+/// <summary>
+/// <c>check</c>: every recorded route replayed against its scene, as a table with the frames and
+/// seconds to its end and the hits the wizard took on the way.
+/// </summary>
 public static class CheckCommand
 {
     public static int Run(string[] args, TextWriter output)
@@ -40,7 +43,7 @@ public static class CheckCommand
                 continue;
             }
             var result = RoutePlayer.Play(PlayRequest.For(route, maxFrames ?? route.LastFrame + PlayCommand.GRACE_FRAMES));
-            rows.Add(new CheckRow(name, route.Scene, result.Verdict));
+            rows.Add(new CheckRow(name, route.Scene, result.Verdict, result.Events.Count(e => e.Kind == RouteEventKind.Damage)));
         }
         return rows;
     }
@@ -50,10 +53,10 @@ public static class CheckCommand
         var text = new StringBuilder();
         int w = Math.Max(5, rows.Count == 0 ? 0 : rows.Max(r => r.Route.Length));
         int s = Math.Max(5, rows.Count == 0 ? 0 : rows.Max(r => r.Scene.Length));
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{"route".PadRight(w)}  {"scene".PadRight(s)}  {"frames",7}  {"seconds",7}  verdict"));
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{"route".PadRight(w)}  {"scene".PadRight(s)}  {"frames",7}  {"seconds",7}  {"hits",4}  verdict"));
         foreach (var r in rows)
             text.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"{r.Route.PadRight(w)}  {r.Scene.PadRight(s)}  {r.Verdict.Frame,7}  {r.Seconds,7:0.0}  {r.Verdict}"));
+                $"{r.Route.PadRight(w)}  {r.Scene.PadRight(s)}  {r.Verdict.Frame,7}  {r.Seconds,7:0.0}  {r.Hits,4}  {r.Verdict}"));
         return text.ToString();
     }
 }

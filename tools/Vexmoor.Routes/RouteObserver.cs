@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexmoor.Core;
+using Vexmoor.Enemies;
 using Vexmoor.Level;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Physics;
@@ -41,6 +42,7 @@ public sealed class RouteObserver
     private readonly HashSet<Door> _opened = new();
     private readonly Dictionary<SceneObject, Vector2> _enemies = new();
     private readonly List<SceneObject> _gone = new();
+    private readonly HashSet<SceneObject> _killed = new();
     private string _scene = "";
     private bool _firstScene = true;
     private RouteSample? _last;
@@ -89,6 +91,7 @@ public sealed class RouteObserver
         _doors.AddRange(SceneObject.FindObjectsOfType<Door>(includeInactive: true));
         _opened.Clear();
         _enemies.Clear();
+        _killed.Clear();
         _checkpoint = LevelManager.GetCheckpoint();
         _last = null;
     }
@@ -161,14 +164,16 @@ public sealed class RouteObserver
     private void WatchEnemies()
     {
         foreach (var enemy in SceneObject.FindWithTag(ENEMY_TAG))
-            _enemies[enemy] = enemy.Transform.Position;
+            if (!_killed.Contains(enemy)) _enemies[enemy] = enemy.Transform.Position;
         _gone.Clear();
-        foreach (var (enemy, at) in _enemies)
-            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy) _gone.Add(enemy);
+        // An enemy counts as killed when it dies, not when its remains are cleared away later.
+        foreach (var (enemy, _) in _enemies)
+            if (enemy.IsDestroyed || !enemy.ActiveInHierarchy || enemy.GetComponent<EnemyController>() is { IsDead: true }) _gone.Add(enemy);
         foreach (var enemy in _gone)
         {
             Add(RouteEventKind.EnemyKilled, _enemies[enemy], enemy.Name);
             _enemies.Remove(enemy);
+            _killed.Add(enemy);
         }
     }
 

@@ -193,7 +193,7 @@ public class LocalisationManager : Component
     }
 
     private static void Error(string source, (int Line, int Column) at, string message) =>
-        Log.Error(source + ":" + at.Line + ":" + at.Column + ": " + message);
+        Log.Error(source + ":" + at.Line + ":" + at.Column + ": " + ContentText.Bounded(message));
 
     /// <summary>
     /// The text as written between its quotes becomes the shown text, in this order: every
