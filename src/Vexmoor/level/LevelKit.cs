@@ -16,7 +16,7 @@ public class LevelKit : Component
     public const string LEVEL_UI_SPAWNER = "LevelUISpawner";
 
     /// <summary>The templates made, in this order (the spawner last: the wizard it makes finds the rest).</summary>
-    public string[] Parts = { "MaterialsRepo", CameraTemplates.CAMERA, WizardTemplates.IN_GAME_INPUT, "WandManager", "ManaController", LEVEL_UI_SPAWNER, WIZARD_SPAWNER };
+    public string[] Parts = { "MaterialsRepo", CameraTemplates.CAMERA, WizardTemplates.IN_GAME_INPUT, "WandManager", "ManaController", SpellTemplates.DESKTOP_SPELL_UI, LEVEL_UI_SPAWNER, WIZARD_SPAWNER };
 
     /// <summary>The part that stands on the spawn point.</summary>
     public string SpawnerPart = WIZARD_SPAWNER;

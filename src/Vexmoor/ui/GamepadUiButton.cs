@@ -6,12 +6,13 @@ using Vexmoor.Platform.UI;
 namespace Vexmoor.UI;
 
 /// <summary>
-/// The highlight of a menu button for keys and gamepad: selecting it gives it a short scale
-/// punch, shows its outline and fades its glow up; deselecting puts all that back. It can also
-/// press its button from code, exactly as a touch would, and show a padlock over a button that
-/// cannot be used yet. Navigators (<see cref="GamepadButtonSystem"/>, <see cref="VXButtonMatrix"/>)
-/// and menus with their own logic move the highlight by calling <see cref="Select"/> and
-/// <see cref="Deselect"/>.
+/// The keys-and-gamepad highlight of a menu button: selecting it gives it a short scale punch,
+/// shows its outline and fades its glow up; deselecting puts all that back. It can also press its
+/// button from code, exactly as a touch would, and shows a padlock over a locked button.
+/// Navigators (<see cref="GamepadButtonSystem"/>, <see cref="VXButtonMatrix"/>) and menus with
+/// their own logic (the pause menu, the spell selection) move the highlight by calling
+/// <see cref="Select"/> and <see cref="Deselect"/>. Highlights run on real time, so they work in
+/// menus that pause the game.
 /// </summary>
 public class GamepadUiButton : Component
 {

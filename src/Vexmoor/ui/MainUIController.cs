@@ -64,7 +64,7 @@ public class MainUIController : Component, IGameHud
     public UIText? SpeedrunCountdown;
 
     /// <summary>Set while the spell wheel is open; the pause key waits.</summary>
-    public bool SpellUiShowing;
+    public bool SpellUiShowing { get; set; }
     /// <summary>Set while the touch-layout editor is open; the pause key waits.</summary>
     public bool ChangeButtonsShowing;
 
@@ -272,7 +272,7 @@ public class MainUIController : Component, IGameHud
         icon?.SetActive(true);
     }
 
-    public void ShowCostumeUnlockNotification(Sprite? sprite)
+    public void ShowCostumeUnlockNotification(Sprite sprite)
     {
         ShowNotifiactionBG();
         if (CostumeUnlockIcon != null)

@@ -1,5 +1,6 @@
 using Vexmoor.Audio;
 using Vexmoor.Core;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 
@@ -65,26 +66,42 @@ public abstract class CoreTestBase : EngineTestBase
 public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchievementHooks, ILevelCamera
 {
     public readonly List<SFXType> Sounds = new();
+    /// <summary>The loudness factor each sound of <see cref="Sounds"/> was played with.</summary>
+    public readonly List<float> SoundFactors = new();
     public readonly List<Levels> Songs = new();
+    public readonly List<Vexmoor.Enemies.EnemyType> Kills = new();
     public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits;
     public bool Ready;
     public Action? PendingTransition;
+    public bool SpellUiShowing { get; set; }
+    public readonly List<(string Text, UnlockableSpellType Type)> SpellNotes = new();
+    public readonly List<Sprite> CostumeNotes = new();
+    public readonly List<UnlockableSpellType> UnlockReports = new();
 
-    public void PlaySoundFX(SFXType type, float dist) => Sounds.Add(type);
+    public void PlaySoundFX(SFXType type, float dist)
+    {
+        Sounds.Add(type);
+        SoundFactors.Add(dist);
+    }
     public void SecretFound() => SecretNotes++;
     public void TogglePause() => PauseToggles++;
     public void UpdateNumHearts() => HeartRebuilds++;
     public void ShowDamage(int health) { }
     public void FlashDamage() { }
-    public void ShowSpellunlockNotification(string msg, UnlockableSpellType type) { }
-    public void ShowCostumeUnlockNotification(Vexmoor.Platform.Graphics.Sprite? sprite) { }
     public void ResturantItemFound(ResturantType type) { }
     public void PlaySong(Levels level) => Songs.Add(level);
     public bool Initialized => Ready;
     public void Init() => Inits++;
     public void TutorialFinished() => TutorialReports++;
     public void AllSecretsFound() => AllSecretsReports++;
+    public void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) => Kills.Add(enemyType);
     public void ExitTransitionAndNotify(Action onEnded) => PendingTransition = onEnded;
+    public void ShowSpellunlockNotification(string msg, UnlockableSpellType type) => SpellNotes.Add((msg, type));
+    public void ShowCostumeUnlockNotification(Sprite sprite) => CostumeNotes.Add(sprite);
+    public void SlamUnlocked() => UnlockReports.Add(UnlockableSpellType.Slam);
+    public void DashUnlocked() => UnlockReports.Add(UnlockableSpellType.Dash);
+    public void FireUnlocked() => UnlockReports.Add(UnlockableSpellType.Fire);
+    public void LightningUnlocked() => UnlockReports.Add(UnlockableSpellType.Lightning);
 
     /// <summary>Registers everything except the camera (levels then load without a transition).</summary>
     public static FakeServices RegisterAllButCamera()
