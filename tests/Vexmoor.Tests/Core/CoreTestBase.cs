@@ -66,7 +66,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
 {
     public readonly List<SFXType> Sounds = new();
     public readonly List<Levels> Songs = new();
-    public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits;
+    public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits, Reopens;
     public bool Ready;
     public Action? PendingTransition;
 
@@ -80,6 +80,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void TutorialFinished() => TutorialReports++;
     public void AllSecretsFound() => AllSecretsReports++;
     public void ExitTransitionAndNotify(Action onEnded) => PendingTransition = onEnded;
+    public void ReopenView() => Reopens++;
 
     /// <summary>Registers everything except the camera (levels then load without a transition).</summary>
     public static FakeServices RegisterAllButCamera()
