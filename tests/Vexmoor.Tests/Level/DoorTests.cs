@@ -176,7 +176,7 @@ public class DoorTests : LevelTestBase
     [InlineData(Levels.W01L01, false, true, false)]
     [InlineData(Levels.W01L05, false, true, true)]  // level not unlocked
     [InlineData(Levels.W01L01, true, true, true)]   // boss door
-    [InlineData(Levels.W01L01, false, false, true)] // unlocked, but the level has no scene yet
+    [InlineData(Levels.W02L01, false, false, true)] // always unlocked, but the level has no scene yet
     public void The_padlock_shows_on_locked_and_boss_doors_and_doors_to_levels_without_a_scene(Levels leadsTo, bool bossLocked, bool hasScene, bool padlockShown)
     {
         if (!hasScene) RemoveScene(leadsTo);
@@ -189,19 +189,20 @@ public class DoorTests : LevelTestBase
     [Fact]
     public void A_level_load_that_finds_no_scene_opens_the_picture_again_and_gives_back_the_wizard_and_the_door()
     {
-        // The first completion of W01L02 goes through the bonus room, which here has no scene.
-        RemoveScene(Levels.W01Bonus);
-        EnterLevel(Levels.W01L02);
+        // The first completion of W02L02 goes through the world's bonus room, which has no scene yet.
+        RemoveScene(Levels.W02Bonus);
+        GameDatamanager.CurrentSaveFile.LevelData.UnlockLevel(Levels.LevelSelectW02);
+        EnterLevel(Levels.W02L02);
         var camera = Templates.Instantiate(CameraTemplates.CAMERA, Vector2.Zero).GetComponent<CameraController>()!;
-        var door = PlaceDoor(3f, Levels.LevelSelectW01, unlocks: Levels.W01L03);
+        var door = PlaceDoor(3f, Levels.LevelSelectW02, unlocks: Levels.W02L03);
         var w = SpawnSettled();
         Seconds(1f); // the level has opened
         Assert.True(camera.EnterFinished);
 
         door.Interact();
         Seconds(1.5f); // the exit transition ends and the load fails; the picture opens again
-        Assert.Equal(nameof(Levels.W01L02), SceneManager.ActiveSceneName);
-        Assert.True(Log.Contains("'W01Bonus' can't be loaded", LogLevel.Error));
+        Assert.Equal(nameof(Levels.W02L02), SceneManager.ActiveSceneName);
+        Assert.True(Log.Contains("'W02Bonus' can't be loaded", LogLevel.Error));
         Assert.False(PauseController.Paused);
         Assert.Equal(0f, camera.Transitions!.Coverage);
         Assert.False(door.AlreadyOpening);
@@ -214,7 +215,7 @@ public class DoorTests : LevelTestBase
 
         door.Interact();
         Seconds(1f);
-        Assert.Equal(nameof(Levels.LevelSelectW01), SceneManager.ActiveSceneName);
+        Assert.Equal(nameof(Levels.LevelSelectW02), SceneManager.ActiveSceneName);
     }
 
     /// <summary>Takes the (empty) scene of <paramref name="level"/> away, as for a level that is not built yet.</summary>
