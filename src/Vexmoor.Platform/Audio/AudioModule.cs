@@ -40,7 +40,7 @@ public static class AudioModule
         }
         var files = AudioExport.ExportAll(Path.GetFullPath(directory), Console.Out);
         bool ok = SoundLibrary.Errors.Count == 0 && MusicLibrary.Errors.Count == 0;
-        foreach (var f in files) ok &= !f.Silent && !f.Clipped;
+        foreach (var f in files) ok &= !f.Faulty;
         Application.Quit(ok ? 0 : GameHost.FAILURE_EXIT_CODE);
     }
 }

@@ -26,6 +26,9 @@ namespace Vexmoor.Platform.Content;
 /// </summary>
 public static class ArtParser
 {
+    /// <summary>Widest and tallest frame, in pixels; the biggest picture of the game is well inside it.</summary>
+    public const int MAX_FRAME_SIZE = 256;
+
     private static readonly HashSet<string> KEYWORDS = new(StringComparer.Ordinal) { "sheet", "palette", "frame", "anim", "variant", "end" };
 
     public static ArtFile Parse(string file, string text) => new Reader(file, text).Run();
@@ -328,6 +331,11 @@ public static class ArtParser
                         _errors.Add(lineNo, col, $"ragged row: {row.Length} wide, but the frame's first row is {width} wide");
                     }
                 }
+                // The atlas packs every frame into one texture: a single huge frame would leave no room for any scene.
+                if (draft.Rows.Count == 0 && row.Length > MAX_FRAME_SIZE)
+                    _errors.Add(lineNo, start + 1 + MAX_FRAME_SIZE, $"the frame is {row.Length} pixels wide; a frame is at most {MAX_FRAME_SIZE}×{MAX_FRAME_SIZE}");
+                if (draft.Rows.Count == MAX_FRAME_SIZE)
+                    _errors.Add(lineNo, start + 1, $"the frame is taller than {MAX_FRAME_SIZE} pixels; a frame is at most {MAX_FRAME_SIZE}×{MAX_FRAME_SIZE}");
                 draft.Rows.Add(row);
                 draft.RowAt.Add((lineNo, start + 1));
             }

@@ -57,30 +57,57 @@ public static class PositionedJson
     {
         error = default;
         var bytes = Encoding.UTF8.GetBytes(text);
-        var lineStarts = LineStarts(bytes);
+        var places = new JsonPlaces(bytes);
         var reader = new Utf8JsonReader(bytes, OPTIONS);
         try
         {
             // The reader sees the whole text at once, so it throws rather than stopping: on a text with no
             // value at all, and on anything but comments and spaces after the root value.
             reader.Read();
-            var root = ReadValue(ref reader, bytes, lineStarts);
+            var root = ReadValue(ref reader, places);
             reader.Read();
             return root;
         }
         catch (JsonException e)
         {
-            int line = (int)(e.LineNumber ?? 0);
-            int bytePos = (int)(e.BytePositionInLine ?? 0);
-            int column = line < lineStarts.Count ? CharColumn(bytes, lineStarts[line], lineStarts[line] + bytePos) : bytePos + 1;
-            error = (line + 1, column, Clean(e.Message));
+            error = places.Of(e);
+            return null;
+        }
+        catch (BadValue e)
+        {
+            var (line, column) = places.At(e.Offset);
+            error = (line, column, e.Message);
             return null;
         }
     }
 
-    private static PlacedValue ReadValue(ref Utf8JsonReader reader, byte[] bytes, List<int> lineStarts)
+    /// <summary>A value the reader accepts as JSON that we cannot use: a text with a lone surrogate, a number past double's range.</summary>
+    private sealed class BadValue(long offset, string message) : Exception(message)
     {
-        var (line, column) = Place(bytes, lineStarts, reader.TokenStartIndex);
+        public long Offset { get; } = offset;
+    }
+
+    /// <summary>The string token as text; a lone surrogate written as an escape cannot become one.</summary>
+    public static bool TryGetText(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    private static string Text(ref Utf8JsonReader reader) =>
+        TryGetText(ref reader, out var text) ? text : throw new BadValue(reader.TokenStartIndex, "the text has a lone surrogate escape, which is not a character");
+
+    private static PlacedValue ReadValue(ref Utf8JsonReader reader, JsonPlaces places)
+    {
+        var (line, column) = places.At(reader.TokenStartIndex);
         var value = new PlacedValue { Line = line, Column = column };
         switch (reader.TokenType)
         {
@@ -88,24 +115,25 @@ public static class PositionedJson
                 value.Kind = PlacedKind.Object;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
-                    var (nameLine, nameColumn) = Place(bytes, lineStarts, reader.TokenStartIndex);
-                    string name = reader.GetString() ?? "";
+                    var (nameLine, nameColumn) = places.At(reader.TokenStartIndex);
+                    string name = Text(ref reader);
                     reader.Read();
-                    value.Members.Add(new PlacedMember(name, nameLine, nameColumn, ReadValue(ref reader, bytes, lineStarts)));
+                    value.Members.Add(new PlacedMember(name, nameLine, nameColumn, ReadValue(ref reader, places)));
                 }
                 break;
             case JsonTokenType.StartArray:
                 value.Kind = PlacedKind.Array;
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    value.Items.Add(ReadValue(ref reader, bytes, lineStarts));
+                    value.Items.Add(ReadValue(ref reader, places));
                 break;
             case JsonTokenType.String:
                 value.Kind = PlacedKind.String;
-                value.String = reader.GetString() ?? "";
+                value.String = Text(ref reader);
                 break;
             case JsonTokenType.Number:
                 value.Kind = PlacedKind.Number;
-                value.Number = reader.GetDouble();
+                if (!reader.TryGetDouble(out value.Number) || !double.IsFinite(value.Number))
+                    throw new BadValue(reader.TokenStartIndex, "the number is too large");
                 break;
             case JsonTokenType.True:
             case JsonTokenType.False:
@@ -118,28 +146,53 @@ public static class PositionedJson
         }
         return value;
     }
+}
 
-    private static List<int> LineStarts(byte[] bytes)
+/// <summary>
+/// Turns byte offsets of a UTF-8 JSON text, and the positions in System.Text.Json's errors, into
+/// 1-based lines and character columns, so every loader reports <c>file:line:column</c> the same way.
+/// </summary>
+public sealed class JsonPlaces
+{
+    private readonly byte[] _bytes;
+    private readonly List<int> _lineStarts = new() { 0 };
+    // The last place asked for: values come in file order, so the next column counts on from here.
+    private int _lastLine = -1, _lastOffset, _lastColumn;
+
+    public JsonPlaces(byte[] bytes)
     {
-        var starts = new List<int> { 0 };
+        _bytes = bytes;
         for (int i = 0; i < bytes.Length; i++)
-            if (bytes[i] == (byte)'\n') starts.Add(i + 1);
-        return starts;
+            if (bytes[i] == (byte)'\n') _lineStarts.Add(i + 1);
     }
 
-    private static (int Line, int Column) Place(byte[] bytes, List<int> lineStarts, long offset)
+    /// <summary>Line and column of the byte at <paramref name="offset"/>.</summary>
+    public (int Line, int Column) At(long offset)
     {
-        int index = lineStarts.BinarySearch((int)offset);
+        int index = _lineStarts.BinarySearch((int)offset);
         int line = index >= 0 ? index : ~index - 1;
-        return (line + 1, CharColumn(bytes, lineStarts[line], (int)offset));
+        int column = line == _lastLine && offset >= _lastOffset
+            ? _lastColumn + CharColumn(_lastOffset, (int)offset) - 1
+            : CharColumn(_lineStarts[line], (int)offset);
+        (_lastLine, _lastOffset, _lastColumn) = (line, (int)offset, column);
+        return (line + 1, column);
+    }
+
+    /// <summary>The reader's error at our line and column, its message without the reader's own 0-based position.</summary>
+    public (int Line, int Column, string Message) Of(JsonException e)
+    {
+        int line = (int)(e.LineNumber ?? 0);
+        int bytePos = (int)(e.BytePositionInLine ?? 0);
+        int column = line < _lineStarts.Count ? CharColumn(_lineStarts[line], _lineStarts[line] + bytePos) : bytePos + 1;
+        return (line + 1, column, Clean(e.Message));
     }
 
     /// <summary>1-based character column of a byte offset: continuation bytes of UTF-8 are not characters.</summary>
-    private static int CharColumn(byte[] bytes, int lineStart, int offset)
+    private int CharColumn(int lineStart, int offset)
     {
         int column = 1;
-        for (int i = lineStart; i < offset && i < bytes.Length; i++)
-            if ((bytes[i] & 0xC0) != 0x80) column++;
+        for (int i = lineStart; i < offset && i < _bytes.Length; i++)
+            if ((_bytes[i] & 0xC0) != 0x80) column++;
         return column;
     }
 

@@ -30,6 +30,9 @@ public static class SceneFileParser
     private static readonly HashSet<string> KEYWORDS = new(StringComparer.Ordinal)
         { "tileset", "darkness", "value", "legend", "layer", "object", "light", "camera", "sprite", "end" };
 
+    /// <summary>How deeply object blocks may nest; a level needs two or three, and far deeper text is a fault.</summary>
+    public const int MAX_OBJECT_DEPTH = 16;
+
     public static SceneFile Parse(string sceneName, string file, string text) => new Reader(sceneName, file, text).Run();
 
     private sealed class Reader(string sceneName, string file, string text)
@@ -39,6 +42,7 @@ public static class SceneFileParser
         private ContentErrors Errors => _scene.Errors;
         private int _i;
         private int _tilesetLine, _darknessLine;
+        private int _depth;
 
         public SceneFile Run()
         {
@@ -177,8 +181,34 @@ public static class SceneFileParser
             bool block = t[^1].Text == "{";
             int count = block ? t.Count - 1 : t.Count;
             var obj = ObjectHeader(t, count, line);
-            if (block) ReadObjectBlock(t[0], t.Count > 1 ? t[1] : t[0], obj);
+            if (!block) return obj;
+            if (_depth >= MAX_OBJECT_DEPTH)
+            {
+                Errors.Add(t[^1], $"objects nest more than {MAX_OBJECT_DEPTH} deep here; this block is skipped");
+                SkipObjectBlock();
+                return null;
+            }
+            _depth++;
+            ReadObjectBlock(t[0], t.Count > 1 ? t[1] : t[0], obj);
+            _depth--;
             return obj;
+        }
+
+        /// <summary>Steps over a block and every block inside it, line by line and without recursion.</summary>
+        private void SkipObjectBlock()
+        {
+            int open = 1;
+            while (_i < _lines.Length && open > 0)
+            {
+                var line = _lines[_i];
+                if (ContentText.IsBlankOrComment(line)) { _i++; continue; }
+                var t = ContentText.Split(line, _i + 1);
+                // Stop where the enclosing block would have: a keyword line closes unclosed blocks.
+                if (t[0].Text != "object" && t[0].Text != "}" && line.IndexOf('=') < 0 && KEYWORDS.Contains(t[0].Text)) return;
+                _i++;
+                if (t[0].Text == "}") open--;
+                else if (t[0].Text == "object" && t[^1].Text == "{") open++;
+            }
         }
 
         private PlacedObject? ObjectHeader(List<Token> t, int count, string line)

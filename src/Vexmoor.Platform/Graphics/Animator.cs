@@ -10,7 +10,7 @@ namespace Vexmoor.Platform.Graphics;
 /// frame reached, calls the animation events of every frame it passed, and then takes the first
 /// transition whose conditions hold.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, IPoolable
 {
     internal static readonly ActiveList<Animator> _active = new();
 
@@ -53,6 +53,16 @@ public sealed class Animator : Component
 
     protected internal override void OnEnable() => _active.Add(this);
     protected internal override void OnDisable() => _active.Remove(this);
+
+    /// <summary>A pooled copy taken again starts in the entry state with every parameter at its default.</summary>
+    void IPoolable.ResetForReuse()
+    {
+        _state = null;
+        _time = 0f;
+        _absFrame = -1;
+        if (_bound == null) return;
+        for (int i = 0; i < _values.Length; i++) _values[i] = _bound.Parameters[i].DefaultValue;
+    }
 
     // ---- parameters -------------------------------------------------------------
 

@@ -11,7 +11,7 @@ namespace Vexmoor.Platform.Graphics;
 /// system allocates nothing. It runs in the animation phase on scaled time.
 /// Sizes are widths in world units (a sprite particle is scaled to that width).
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IPoolable
 {
     internal static readonly ActiveList<ParticleSystem> _active = new();
 
@@ -34,6 +34,12 @@ public sealed class ParticleSystem : Renderer
     public float Spread = 30f;
     /// <summary>Particles start anywhere within this radius of the object.</summary>
     public float ShapeRadius;
+    /// <summary>
+    /// When set, particles start on a visible pixel of this renderer's current sprite (as it is
+    /// drawn: moved, mirrored and animated) instead of around the object, so the emission takes
+    /// the shape of whatever the renderer shows.
+    /// </summary>
+    public SpriteRenderer? ShapeSprite;
     /// <summary>Downward acceleration in units per second² (negative rises).</summary>
     public float Gravity;
     /// <summary>Fraction of speed lost per second.</summary>
@@ -63,6 +69,7 @@ public sealed class ParticleSystem : Renderer
     private float _time;
     private float _rateAccumulator;
     private WorldRect _bounds;
+    private bool _playWhenEnabled;
 
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _paused;
@@ -88,6 +95,19 @@ public sealed class ParticleSystem : Renderer
     {
         base.OnEnable();
         _active.Add(this);
+        if (!_playWhenEnabled) return;
+        _playWhenEnabled = false;
+        Play();
+    }
+
+    /// <summary>
+    /// A pooled copy taken again starts empty and, if it plays on waking, plays from the start once
+    /// it is switched on where it was taken (not where it waited).
+    /// </summary>
+    void IPoolable.ResetForReuse()
+    {
+        Stop(clear: true);
+        _playWhenEnabled = PlayOnAwake;
     }
 
     protected internal override void OnDisable()
@@ -211,6 +231,7 @@ public sealed class ParticleSystem : Renderer
         if (world) angle += t.Rotation * MathUtil.Deg2Rad;
         var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         var offset = ShapeRadius > 0f ? Rng.InsideUnitCircle() * ShapeRadius : Vector2.Zero;
+        if (ShapeSprite != null && TryPointOnShape(ShapeSprite, out var onShape)) offset = onShape - t.Position;
         ref var p = ref _particles[_count++];
         p.Position = world ? t.Position + offset : offset;
         p.Velocity = dir * StartSpeed.Draw();
@@ -225,6 +246,30 @@ public sealed class ParticleSystem : Renderer
             : new WorldRect(MathF.Min(_bounds.MinX, p.Position.X - m), MathF.Min(_bounds.MinY, p.Position.Y - m),
                             MathF.Max(_bounds.MaxX, p.Position.X + m), MathF.Max(_bounds.MaxY, p.Position.Y + m));
     }
+
+    /// <summary>Tries to hit a visible pixel of the renderer's sprite; a few random tries, so a mostly empty frame may miss and fall back to the object.</summary>
+    private static bool TryPointOnShape(SpriteRenderer renderer, out Vector2 world)
+    {
+        world = default;
+        var sprite = renderer.Sprite;
+        if (sprite == null || renderer.IsDestroyed || sprite.Width == 0 || sprite.Height == 0) return false;
+        var rgba = sprite._rgba;
+        for (int attempt = 0; attempt < SHAPE_TRIES; attempt++)
+        {
+            int x = Rng.Range(0, sprite.Width);
+            int y = Rng.Range(0, sprite.Height);
+            int alpha = (y * sprite.Width + x) * 4 + 3;
+            if (alpha >= rgba.Length || rgba[alpha] == 0) continue;
+            var local = sprite.PixelToLocal(new Vector2(x + 0.5f, y + 0.5f));
+            if (renderer.FlipX) local.X = -local.X;
+            if (renderer.FlipY) local.Y = -local.Y;
+            world = renderer.Transform.TransformPoint(local);
+            return true;
+        }
+        return false;
+    }
+
+    private const int SHAPE_TRIES = 12;
 
     private void Simulate(float dt)
     {

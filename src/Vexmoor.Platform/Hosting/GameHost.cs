@@ -54,6 +54,11 @@ public abstract class GameHost
         Application.ResetForRun();
         FirstControl.Reset();
         Engine.Reset();
+        if (!DataPaths.TryUseDataFolder(Options.DataDir, out var dataError))
+        {
+            Console.Error.WriteLine($"Vexmoor: {dataError}");
+            return CommandLine.USAGE_EXIT_CODE;
+        }
         var context = PrepareRun();
         if (!Open(out var openError))
         {
@@ -97,7 +102,6 @@ public abstract class GameHost
 
     private HostContext PrepareRun()
     {
-        if (Options.DataDir != null) DataPaths.PersistentData = Path.GetFullPath(Options.DataDir);
         var dataDir = DataPaths.PersistentData;
         Preferences.Use(new FilePreferencesStore(dataDir));
         Rng.Reseed(Options.Seed ?? Environment.TickCount);

@@ -15,7 +15,7 @@ namespace Vexmoor.Platform.Physics;
 /// or at once through the matching property (<see cref="IsKinematic"/>, <see cref="FreezeRotation"/>).
 /// </para>
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class Rigidbody : Component, IPoolable
 {
     // ---- authored ------------------------------------------------------------
     public RigidbodyType BodyType = RigidbodyType.Dynamic;
@@ -48,6 +48,10 @@ public sealed class Rigidbody : Component
     internal int _listIndex = -1;
     /// <summary>The body's thinnest solid extent, which sets how far it may travel in one sub-step.</summary>
     internal float _thickness = 0.5f;
+    // What the template authored, for a pooled copy to start from again (pause listeners switch bodies kinematic).
+    private RigidbodyType _builtType;
+    private float _builtGravityScale;
+    private RigidbodyConstraints _builtConstraints;
 
     // ---- properties --------------------------------------------------------------
 
@@ -207,8 +211,24 @@ public sealed class Rigidbody : Component
         _listIndex = -1;
         _inertiaPerMass = 0f;
         _hasMoveTarget = _hasRotationTarget = false;
+        _builtType = BodyType;
+        _builtGravityScale = GravityScale;
+        _builtConstraints = Constraints;
         PhysicsWorld.EnsureInstalled();
         EnsureBody();
+    }
+
+    /// <summary>A pooled copy taken again starts at rest, as authored, with no move pending.</summary>
+    void IPoolable.ResetForReuse()
+    {
+        BodyType = _builtType;
+        GravityScale = _builtGravityScale;
+        Constraints = _builtConstraints;
+        _hasMoveTarget = _hasRotationTarget = false;
+        var b = EnsureBody();
+        ApplySettings();
+        b.LinearVelocity = default;
+        b.AngularVelocity = 0f;
     }
 
     protected internal override void OnEnable() => PhysicsWorld.AddBody(this);

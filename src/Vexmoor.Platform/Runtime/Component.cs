@@ -20,6 +20,7 @@ public abstract class Component
     internal bool _destroyed;
     internal bool _pendingStart;
     internal ComponentTypeInfo _info = null!;
+    private List<IOwnedListeners>? _joinedEvents;
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => SceneObject.Transform;
@@ -49,6 +50,23 @@ public abstract class Component
         if (_owner != null) throw new InvalidOperationException("A component belongs to one object.");
         _owner = owner;
         _info = ComponentTypeInfo.Get(GetType());
+    }
+
+    /// <summary>Remembers an event this component listens to, so its listeners go when it is destroyed.</summary>
+    internal void TrackEvent(IOwnedListeners e)
+    {
+        _joinedEvents ??= new List<IOwnedListeners>(2);
+        for (int i = 0; i < _joinedEvents.Count; i++)
+            if (ReferenceEquals(_joinedEvents[i], e)) return;
+        _joinedEvents.Add(e);
+    }
+
+    /// <summary>Takes this component's listeners out of every event it joined.</summary>
+    internal void ReleaseListeners()
+    {
+        if (_joinedEvents == null) return;
+        for (int i = 0; i < _joinedEvents.Count; i++) _joinedEvents[i].ReleaseOwner(this);
+        _joinedEvents.Clear();
     }
 
     // ---- lifecycle ---------------------------------------------------------

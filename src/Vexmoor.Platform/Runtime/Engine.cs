@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Vexmoor.Platform.Runtime;
 
 /// <summary>The places in a frame where engine systems (input, physics, animators, tweens, camera) run.</summary>
@@ -228,17 +230,33 @@ public static class Engine
     internal static void ObjectDeactivated(SceneObject obj)
     {
         Coroutines.StopAllOn(obj);
-        foreach (var c in obj._components.ToArray())
-            if (c._onEnableCalled) CallDisable(c);
+        // A rented copy of the list: callbacks may add or remove components, and pooled objects
+        // switch on and off often enough that a new array each time would show.
+        int count = obj._components.Count;
+        var batch = ArrayPool<Component>.Shared.Rent(count);
+        obj._components.CopyTo(batch);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                if (batch[i]._onEnableCalled) CallDisable(batch[i]);
+        }
+        finally { ArrayPool<Component>.Shared.Return(batch, clearArray: true); }
     }
 
     private static void WakeObject(SceneObject obj)
     {
-        foreach (var c in obj._components.ToArray())
+        int count = obj._components.Count;
+        var batch = ArrayPool<Component>.Shared.Rent(count);
+        obj._components.CopyTo(batch);
+        try
         {
-            if (obj._destroyed || !obj.ActiveInHierarchy) return;
-            WakeComponent(c);
+            for (int i = 0; i < count; i++)
+            {
+                if (obj._destroyed || !obj.ActiveInHierarchy) return;
+                WakeComponent(batch[i]);
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(batch, clearArray: true); }
     }
 
     private static void WakeComponent(Component c)
@@ -299,7 +317,8 @@ public static class Engine
     private static void MarkPending(SceneObject obj)
     {
         obj._pendingDestroy = true;
-        foreach (var child in obj.Transform.Children) MarkPending(child.SceneObject);
+        var children = obj.Transform._children;
+        for (int i = 0; i < children.Count; i++) MarkPending(children[i].SceneObject);
     }
 
     internal static void DestroyComponent(Component c)
@@ -353,6 +372,7 @@ public static class Engine
         }
         Coroutines.StopAll(c);
         Scheduler.CancelAll(c);
+        c.ReleaseListeners();
         c.SceneObject._components.Remove(c);
         _listsDirty = true;
     }
@@ -377,6 +397,7 @@ public static class Engine
                 catch (Exception e) { ReportException(e, c, "OnDestroy"); }
             }
             Scheduler.CancelAll(c);
+            c.ReleaseListeners();
         }
         obj._destroyed = true;
         var parent = obj.Transform.Parent;

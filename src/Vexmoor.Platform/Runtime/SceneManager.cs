@@ -149,6 +149,7 @@ public static class SceneManager
 
     private static void UnloadNow(Scene scene)
     {
+        Pool.ReclaimFrom(scene);
         foreach (var root in scene.RootObjects.ToArray()) Engine.DestroyImmediate(root);
         scene.IsLoaded = false;
         _loaded.Remove(scene);

@@ -15,6 +15,8 @@ public sealed class SceneObject
     internal bool _pendingDestroy;
     internal bool _awakeDeferred;
     internal Scene _scene;
+    /// <summary>The pooled copy this object belongs to (its root or a part of it), or null.</summary>
+    internal PoolInstance? _poolInstance;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -76,7 +78,8 @@ public sealed class SceneObject
         if (Transform.Parent == null) _scene.RemoveRoot(this);
         _scene = scene;
         if (Transform.Parent == null) scene.AddRoot(this);
-        foreach (var c in Transform.Children) c.SceneObject.MoveToScene(scene);
+        var children = Transform._children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(scene);
     }
 
     /// <summary>Recomputes the active-in-hierarchy flag down the tree and runs enable/disable callbacks.</summary>
@@ -90,9 +93,11 @@ public sealed class SceneObject
             if (now) Engine.ObjectActivated(this);
             else Engine.ObjectDeactivated(this);
         }
-        foreach (var child in Transform.Children)
+        // The list itself, not the read-only view: its enumerator would be a new object each time.
+        var children = Transform._children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var co = child.SceneObject;
+            var co = children[i].SceneObject;
             co.RefreshActive(co._activeInHierarchy);
         }
     }

@@ -9,7 +9,7 @@ namespace Vexmoor.Platform.Runtime;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    internal readonly List<Transform> _children = new();
     private Transform? _parent;
     private Vector2 _localPosition;
     private float _localRotation;

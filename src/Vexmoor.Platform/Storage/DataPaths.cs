@@ -28,6 +28,37 @@ public static class DataPaths
         set => _persistent = value;
     }
 
+    /// <summary>
+    /// Makes <paramref name="folder"/> (the default folder when null) the data folder and creates it;
+    /// false with a reason a person can act on when it cannot be a folder we write in.
+    /// </summary>
+    public static bool TryUseDataFolder(string? folder, out string error)
+    {
+        error = "";
+        folder ??= _persistent ?? DefaultPersistent();
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+            if (File.Exists(full))
+            {
+                error = $"the data folder '{full}' is a file, not a folder";
+                return false;
+            }
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"the data folder '{folder}' can't be created: {e.Message}";
+            return false;
+        }
+        _persistent = full;
+        return true;
+    }
+
+    /// <summary>The data folder chosen so far, or null; unlike <see cref="PersistentData"/> it creates nothing.</summary>
+    public static string? ChosenPersistentData => _persistent;
+
     public static string Content(params string[] parts) => Path.Combine([StreamingAssets, .. parts]);
 
     /// <summary>Reads a text file of the content folder; null (and no exception) when it is missing.</summary>

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using Vexmoor.Platform.Runtime;
 
@@ -8,12 +7,20 @@ namespace Vexmoor.Platform.Storage;
 /// Preferences as one JSON file, <c>prefs.json</c> in the data folder:
 /// <c>{"key": {"s": "text"}, "n": {"i": 3}, "v": {"f": 0.5}}</c>. Written through a temporary
 /// file that is flushed to disk and then renamed over the old one, so a crash mid-write never
-/// loses the previous contents. A damaged file is logged, kept aside as <c>prefs.json.bad</c>,
-/// and the store starts empty.
+/// loses the previous contents. A damaged file is logged and kept aside as <c>prefs.json.bad</c>
+/// (then <c>prefs.json.2.bad</c> and so on, so earlier copies stay); a damaged entry is dropped
+/// alone, and a file that is damaged throughout leaves the store empty. The file on disk is never
+/// replaced while a copy of its damaged text could not be kept, nor when it is read-only.
 /// </summary>
 public sealed class FilePreferencesStore : IPreferencesStore
 {
     public const string FILE_NAME = "prefs.json";
+
+    /// <summary>How much of a damaged entry's text a log line shows.</summary>
+    public const int LOG_EXCERPT = 200;
+
+    // Set when the file on disk holds text we could not read; it must be copied aside before it is replaced.
+    private bool _keepAsideBeforeSave;
 
     public FilePreferencesStore(string folder)
     {
@@ -26,53 +33,128 @@ public sealed class FilePreferencesStore : IPreferencesStore
 
     public IReadOnlyDictionary<string, PreferenceValue> Load()
     {
+        _keepAsideBeforeSave = false;
+        AtomicFile.SweepLeftovers(FilePath);
         var result = new Dictionary<string, PreferenceValue>();
-        if (!File.Exists(FilePath)) return result;
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Object) throw new JsonException($"entry '{p.Name}' is not an object");
-                if (p.Value.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String) result[p.Name] = PreferenceValue.Of(s.GetString()!);
-                else if (p.Value.TryGetProperty("i", out var i) && i.TryGetInt32(out var iv)) result[p.Name] = PreferenceValue.Of(iv);
-                else if (p.Value.TryGetProperty("f", out var f) && f.TryGetSingle(out var fv)) result[p.Name] = PreferenceValue.Of(fv);
-                else throw new JsonException($"entry '{p.Name}' has no string, int or float value");
-            }
-            return result;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); {KeepAside()} and the preferences start empty.");
-            return new Dictionary<string, PreferenceValue>();
-        }
-    }
-
-    /// <summary>Copies the damaged file aside for a person to look at; says where, or why it couldn't.</summary>
-    private string KeepAside()
-    {
-        var bad = FilePath + ".bad";
-        try
-        {
-            File.Copy(FilePath, bad, overwrite: true);
-            return $"it was kept as {bad}";
+            if (!File.Exists(FilePath)) return result;
+            bytes = File.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"it couldn't be kept as {bad} ({e.Message}), so the next save replaces it";
+            _keepAsideBeforeSave = true;
+            Log.Error($"The preferences file {FilePath} can't be read ({e.Message}); the preferences start empty and the file is left as it is.");
+            return result;
+        }
+
+        var problems = new List<string>();
+        try
+        {
+            Parse(bytes, result, problems);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            result.Clear();
+            Log.Error($"The preferences file {FilePath} is damaged ({e.Message}); {KeepAside(bytes)} and the preferences start empty.");
+            return result;
+        }
+        if (problems.Count > 0)
+            Log.Error($"The preferences file {FilePath} is damaged: {string.Join("; ", problems)}; {KeepAside(bytes)} and the other entries load.");
+        return result;
+    }
+
+    private static void Parse(byte[] bytes, Dictionary<string, PreferenceValue> result, List<string> problems)
+    {
+        // Editors on some systems start a UTF-8 file with a byte-order mark; it is not part of the JSON.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
+        int index = 0;
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            index++;
+            string name;
+            try { name = p.Name; }
+            catch (InvalidOperationException)
+            {
+                problems.Add($"the name of entry {index} is not valid text, so the entry was dropped");
+                continue;
+            }
+            var problem = ReadEntry(p.Value, out var value);
+            if (problem == null) result[name] = value;
+            else problems.Add($"the entry '{Excerpt(name)}' {problem}, so it was dropped");
+        }
+    }
+
+    /// <summary>The entry's value, or why it has none.</summary>
+    private static string? ReadEntry(JsonElement entry, out PreferenceValue value)
+    {
+        value = default;
+        if (entry.ValueKind != JsonValueKind.Object) return "is not an object";
+        if (entry.TryGetProperty("s", out var s))
+        {
+            if (s.ValueKind != JsonValueKind.String) return "has an \"s\" that is not a text";
+            try { value = PreferenceValue.Of(s.GetString()!); }
+            catch (InvalidOperationException) { return "has a text that is not valid UTF-8 or UTF-16"; }
+            return null;
+        }
+        if (entry.TryGetProperty("i", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Number || !i.TryGetInt32(out var iv)) return "has an \"i\" that is not a 32-bit whole number";
+            value = PreferenceValue.Of(iv);
+            return null;
+        }
+        if (entry.TryGetProperty("f", out var f))
+        {
+            if (f.ValueKind != JsonValueKind.Number || !f.TryGetSingle(out var fv) || !float.IsFinite(fv)) return "has an \"f\" that is not a number in float range";
+            value = PreferenceValue.Of(fv);
+            return null;
+        }
+        return "has no string, int or float value";
+    }
+
+    private static string Excerpt(string text) => text.Length <= LOG_EXCERPT ? text : text[..LOG_EXCERPT] + $"… ({text.Length} characters)";
+
+    /// <summary>Copies the damaged text aside for a person to look at; says where, or why it couldn't.</summary>
+    private string KeepAside(byte[] damaged)
+    {
+        try
+        {
+            var path = KeptCopies.Keep(Folder, FILE_NAME, ".bad", damaged, out bool already);
+            return already ? $"it was kept as {path} before" : $"it was kept as {path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepAsideBeforeSave = true;
+            return $"it couldn't be kept aside ({e.Message}), so it is not replaced until a copy can be made";
         }
     }
 
     public void Save(IReadOnlyDictionary<string, PreferenceValue> values)
     {
         Directory.CreateDirectory(Folder);
+        if (File.Exists(FilePath) && File.GetAttributes(FilePath).HasFlag(FileAttributes.ReadOnly))
+            throw new UnauthorizedAccessException($"{FilePath} is read-only, so it is left as it is");
+        if (_keepAsideBeforeSave)
+        {
+            // Replacing the file now would lose the text we could not read: copy it first, or keep it.
+            byte[] old = File.ReadAllBytes(FilePath);
+            var kept = KeptCopies.Keep(Folder, FILE_NAME, ".bad", old, out _);
+            _keepAsideBeforeSave = false;
+            Log.Warning($"The damaged preferences file was kept as {kept}; the preferences are written again.");
+        }
+
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             foreach (var (key, v) in values.OrderBy(k => k.Key, StringComparer.Ordinal))
             {
+                // JSON has no infinity or NaN; writing one would stop every later save.
+                if (v.Kind == PreferenceKind.Float && !float.IsFinite(v.Float)) continue;
                 w.WriteStartObject(key);
                 switch (v.Kind)
                 {
@@ -86,23 +168,4 @@ public sealed class FilePreferencesStore : IPreferencesStore
         }
         AtomicFile.Write(FilePath, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
-}
-
-/// <summary>Writes a file so that readers see either the old or the new contents, never a torn mix.</summary>
-public static class AtomicFile
-{
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
-    {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(dir);
-        var tmp = Path.Combine(dir, $".{Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
-
-    public static void WriteText(string path, string text) => Write(path, Encoding.UTF8.GetBytes(text));
 }

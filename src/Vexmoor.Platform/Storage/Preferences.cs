@@ -11,6 +11,7 @@ public static class Preferences
 {
     private static IPreferencesStore _store = new MemoryPreferencesStore();
     private static Dictionary<string, PreferenceValue> _values = new();
+    private static bool _saveFailing;
 
     public static IPreferencesStore Store => _store;
 
@@ -18,6 +19,7 @@ public static class Preferences
     public static void Use(IPreferencesStore store)
     {
         _store = store;
+        _saveFailing = false;
         _values = new Dictionary<string, PreferenceValue>(store.Load());
     }
 
@@ -49,12 +51,24 @@ public static class Preferences
 
     public static IReadOnlyCollection<string> Keys => _values.Keys;
 
+    /// <summary>
+    /// Writes every value. A store that cannot be written (a full disk, a read-only file) is said
+    /// once, not at every change; the values stay in memory and each change tries again.
+    /// </summary>
     public static void Save()
     {
-        try { _store.Save(_values); }
+        try
+        {
+            _store.Save(_values);
+            if (!_saveFailing) return;
+            _saveFailing = false;
+            Log.Info("The preferences are written again.");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The preferences couldn't be written: {e.Message}");
+            if (_saveFailing) return;
+            _saveFailing = true;
+            Log.Error($"The preferences couldn't be written: {e.Message}. What is on disk stays as it was; changes are kept while the game runs and written once writing works again.");
         }
     }
 

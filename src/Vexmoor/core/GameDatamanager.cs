@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
@@ -102,9 +103,13 @@ public class GameDatamanager : Component
         else CreateNewSaveFile();
     }
 
+    /// <summary>How much of an unreadable save the log line shows; the whole text is in the recovery file.</summary>
+    public const int LOG_EXCERPT = 500;
+
     /// <summary>
     /// Reads the stored document. Members it lacks keep their new-file values and members it has
-    /// beyond ours are ignored. Text that can't be read is logged, copied to a recovery file
+    /// beyond ours are ignored; values the game has no use for (a wand it does not have) go back to
+    /// their new-file values. Text that can't be read is logged, copied to a recovery file once
     /// (the next save overwrites the stored text) and play goes on with a new document.
     /// </summary>
     public static void LoadExistingSaveFile()
@@ -115,26 +120,38 @@ public class GameDatamanager : Component
             var loaded = JsonSerializer.Deserialize<VexmoorSaveFile>(text, _saveJson)
                          ?? throw new JsonException("the stored document is null");
             loaded.FillMissing();
+            SaveFileChecks.Check(loaded);
             SaveFile = loaded;
         }
         catch (Exception e)
         {
-            Log.Error("Error loading existing save file, message: " + e.Message + " save string: " + text);
+            Log.Error("Error loading existing save file, message: " + Excerpt(e.Message) + " save string: " + Excerpt(text));
             KeepUnreadableSave(text);
             CreateNewSaveFile();
         }
     }
+
+    private static string Excerpt(string text) =>
+        text.Length <= LOG_EXCERPT ? text : text[..LOG_EXCERPT] + $"… ({text.Length} characters in all)";
 
     private static void KeepUnreadableSave(string text)
     {
         try
         {
             var folder = DataPaths.PersistentData;
+            var bytes = Encoding.UTF8.GetBytes(text);
+            // The same damaged text is found again at every start until a save replaces it: one copy is enough.
+            foreach (var earlier in Directory.GetFiles(folder, UNREADABLE_SAVE_PREFIX + "*.json"))
+            {
+                if (!KeptCopies.SameBytes(earlier, bytes)) continue;
+                Log.Warning($"The unreadable save was copied to {earlier} before; the game goes on with a new save.");
+                return;
+            }
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'.'fff'Z'");
             var path = Path.Combine(folder, UNREADABLE_SAVE_PREFIX + stamp + ".json");
             for (int n = 2; File.Exists(path); n++)
                 path = Path.Combine(folder, $"{UNREADABLE_SAVE_PREFIX}{stamp}-{n}.json");
-            AtomicFile.WriteText(path, text);
+            AtomicFile.Write(path, bytes);
             Log.Warning($"The unreadable save was copied to {path}; the game goes on with a new save.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

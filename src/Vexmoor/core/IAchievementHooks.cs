@@ -12,4 +12,15 @@ public interface IAchievementHooks
     void TutorialFinished();
 
     void AllSecretsFound();
+
+    /// <summary>One more enemy of this kind defeated (nothing is counted until the store's statistics exist).</summary>
+    void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) { }
+
+    void SlamUnlocked() { }
+
+    void DashUnlocked() { }
+
+    void FireUnlocked() { }
+
+    void LightningUnlocked() { }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Audio;
+using Vexmoor.Platform.Content;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Runs;
 using Vexmoor.Wizard;
@@ -249,9 +250,26 @@ public static class LevelManager
     public static Vector2 GetSavedLevelPosition()
     {
         var level = GetCurrentLevel().LevelKey;
-        foreach (var saved in _currentLevelSaveData.SavedLevelPositions)
-            if (saved.Level == level) return saved.Pos;
+        var positions = _currentLevelSaveData.SavedLevelPositions;
+        for (int i = 0; i < positions.Count; i++)
+        {
+            if (positions[i].Level != level) continue;
+            var pos = positions[i].Pos;
+            if (InsideLevel(pos)) return pos;
+            // A wizard placed outside the tile grid falls forever in an empty, black world.
+            Log.Warning($"The save's LevelData.SavedLevelPositions entry for {level} is ({pos.X}, {pos.Y}), outside the level; it was dropped and the wizard starts at the spawn point.");
+            positions.RemoveAt(i);
+            return NO_POSITION;
+        }
         return NO_POSITION;
+    }
+
+    /// <summary>Within the active scene's tile grid (any finite place when the scene has none).</summary>
+    private static bool InsideLevel(Vector2 pos)
+    {
+        if (!float.IsFinite(pos.X) || !float.IsFinite(pos.Y)) return false;
+        if (SceneInfo.Current is not { Width: > 0, Height: > 0 } info) return true;
+        return pos.X >= 0f && pos.X <= info.Width && pos.Y >= 0f && pos.Y <= info.Height;
     }
 
     public static void ResetCheckpoint() => _checkpoint = NO_POSITION;

@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Vexmoor.Platform.Content;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 
@@ -100,19 +101,21 @@ public class LocalisationManager : Component
     public static void LoadSelectedLang()
     {
         var code = _selectedLanguage;
-        string text;
+        var path = LangFilePath + code + ".json";
+        string text, source = path;
         try
         {
-            text = File.ReadAllText(LangFilePath + code + ".json");
+            text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Loading language failed: " + code + " " + e.Message);
             text = _instance?.FallbackLanguage ?? "{}";
+            source = "the fallback text of " + code;
         }
         var texts = new Dictionary<string, string>();
         _currentLanguage = texts;
-        Parse(code, text, texts);
+        Parse(source, text, texts);
     }
 
     /// <summary>A code made only of letters, digits, '-' and '_' (such as "en" or "pt-BR").</summary>
@@ -142,40 +145,55 @@ public class LocalisationManager : Component
     }
 
     /// <summary>
-    /// Adds the file's members in order. A value that is not a string, a repeated key or broken JSON
-    /// ends the load with an error; what was read before it stays.
+    /// Adds the file's members in order. A value that is not a string, a key that is not text, a
+    /// repeated key, broken JSON or anything after the object ends the load with an error that names
+    /// the file, line and column; what was read before it stays.
     /// </summary>
-    private static void Parse(string code, string text, Dictionary<string, string> texts)
+    private static void Parse(string source, string text, Dictionary<string, string> texts)
     {
-        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text), new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
+        var bytes = Encoding.UTF8.GetBytes(text);
+        var places = new JsonPlaces(bytes);
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
         try
         {
             if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                Log.Error("Language " + code + ": the file is not one JSON object");
+                Error(source, places.At(reader.TokenStartIndex), "the file is not one JSON object");
                 return;
             }
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                var key = reader.GetString()!;
+                var keyAt = reader.TokenStartIndex;
+                // A key that cannot become text would match no lookup and break the ones after it.
+                if (!PositionedJson.TryGetText(ref reader, out var key))
+                {
+                    Error(source, places.At(keyAt), "the key has a lone surrogate escape, which is not a character");
+                    return;
+                }
                 reader.Read();
                 if (reader.TokenType != JsonTokenType.String)
                 {
-                    Log.Error("Language " + code + ": the text of '" + key + "' is not a string");
+                    Error(source, places.At(reader.TokenStartIndex), "the text of '" + key + "' is not a string");
                     return;
                 }
                 if (!texts.TryAdd(key, Rewrite(Encoding.UTF8.GetString(reader.ValueSpan))))
                 {
-                    Log.Error("Language " + code + ": the key '" + key + "' is there twice");
+                    Error(source, places.At(keyAt), "the key '" + key + "' is there twice");
                     return;
                 }
             }
+            // The reader throws on anything but spaces and comments after the object.
+            reader.Read();
         }
         catch (JsonException e)
         {
-            Log.Error("Language " + code + ": " + e.Message);
+            var (line, column, message) = places.Of(e);
+            Error(source, (line, column), message);
         }
     }
+
+    private static void Error(string source, (int Line, int Column) at, string message) =>
+        Log.Error(source + ":" + at.Line + ":" + at.Column + ": " + ContentText.Bounded(message));
 
     /// <summary>
     /// The text as written between its quotes becomes the shown text, in this order: every

@@ -9,6 +9,9 @@ namespace Vexmoor.Core;
 /// platforms on "Platform" (the scene loader looks these names up). The wizard's shots pass
 /// through the wizard, other shots, pickups, trigger zones and one-way platforms, so that a shot
 /// fired while standing on (or under) a platform, or through a door's area, flies on.
+/// Enemies stand on the ground and platforms and meet shots and zones, but pass through the
+/// wizard, pickups and each other: they hurt the wizard through a separate contact area on
+/// "EnemyContact", which meets the wizard only. Enemy bullets meet the wizard and solid ground.
 /// </summary>
 [EngineModule(ORDER)]
 public static class GameLayers
@@ -22,12 +25,14 @@ public static class GameLayers
     public const string PLAYER_PROJECTILE = "PlayerProjectile";
     public const string ENEMY = "Enemy";
     public const string ENEMY_PROJECTILE = "EnemyProjectile";
+    /// <summary>An enemy's touch: meets the wizard and nothing else.</summary>
+    public const string ENEMY_CONTACT = "EnemyContact";
     public const string PICKUP = "Pickup";
     public const string ZONE = "Zone";
     /// <summary>Loose bits (the dead wizard's bones) that lie on the ground and touch nothing else.</summary>
     public const string DEBRIS = "Debris";
 
-    private static readonly string[] _names = { GROUND, PLATFORM, PLAYER, PLAYER_PROJECTILE, ENEMY, ENEMY_PROJECTILE, PICKUP, ZONE, DEBRIS };
+    private static readonly string[] _names = { GROUND, PLATFORM, PLAYER, PLAYER_PROJECTILE, ENEMY, ENEMY_PROJECTILE, PICKUP, ZONE, DEBRIS, ENEMY_CONTACT };
 
     /// <summary>The first layer the game names; 0–7 are the engine's own.</summary>
     public const int FIRST_LAYER = 8;
@@ -42,6 +47,11 @@ public static class GameLayers
         foreach (var passed in new[] { PLAYER, PLAYER_PROJECTILE, PICKUP, ZONE, PLATFORM, ENEMY_PROJECTILE })
             PhysicsWorld.SetLayerCollision(shots, Layer(passed), false);
         PhysicsWorld.SetLayerCollisionMask(Layer(DEBRIS), Ground);
+        PhysicsWorld.SetLayerCollisionMask(Layer(ENEMY), LayerMask.FromLayers(GROUND, PLATFORM, PLAYER_PROJECTILE, ZONE));
+        PhysicsWorld.SetLayerCollisionMask(Layer(ENEMY_CONTACT), LayerMask.FromLayers(PLAYER));
+        PhysicsWorld.SetLayerCollisionMask(Layer(ENEMY_PROJECTILE), LayerMask.FromLayers(PLAYER, GROUND));
+        // Coins bounce on the floor and nothing else; their pick-up trigger lives on "Zone".
+        PhysicsWorld.SetLayerCollisionMask(Layer(PICKUP), Ground);
     }
 
     public static int Layer(string name) => Layers.NameToLayer(name);

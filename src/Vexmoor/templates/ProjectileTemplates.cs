@@ -87,6 +87,8 @@ public static class ProjectileTemplates
     {
         var ps = root.AddComponent<ParticleSystem>();
         ps.SortingLayer = "Effects";
+        // The shot tints the sparks with its wand's colour first, then plays them.
+        ps.PlayOnAwake = false;
         ps.Looping = false;
         ps.Duration = 0.4f;
         ps.RateOverTime = 0f;

@@ -65,5 +65,10 @@ public static class SceneRegistryTemplates
         // Shared effects that exist already; looked up when the registry is made, so templates
         // registered by later subsystems fill in without this file knowing them.
         repo.DeathButterflyPrefab = Templates.Find(Vexmoor.Wizard.WizardLifeTemplate.DEATH_BUTTERFLY);
+        repo.CoinPrefab = Templates.Find(Vexmoor.Collectibles.CollectibleTemplates.COIN);
+        repo.DeathPlantPrefab = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.DEATH_PLANT);
+        repo.FrozenEnemyCube = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.FROZEN_ENEMY_CUBE);
+        repo.UnfreezeParticles = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.UNFREEZE_PARTICLES);
+        repo.EnemyOnFireShower = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.ENEMY_ON_FIRE);
     }
 }

@@ -12,9 +12,10 @@ namespace Vexmoor.Wizard;
 /// A wand shot. It flies straight out from the staff until it touches something or leaves the
 /// view. A normal shot stops at the first thing it touches; a charged shot carries 20 damage,
 /// spends it on the enemies it passes through (each takes the whole remainder) and stops when it
-/// is spent or when it meets anything else. Shields swallow shots without a trace.
+/// is spent or when it meets anything else. Shields swallow shots without a trace. Shots and
+/// their sparks come from pools: a shot that stops goes back to its pool, ready for the next press.
 /// </summary>
-public class Projectile : Component
+public class Projectile : Component, IPoolable
 {
     public const float SPEED = 10f;
     public const float CHARGED_SPEED = 15f;
@@ -43,11 +44,28 @@ public class Projectile : Component
     private Vector2 _velBeforePause;
     private bool _listening;
     private readonly List<IEnemyTarget> _alreadyHit = new();
+    /// <summary>The trail was left behind to fade; the pool brings it back for the next use.</summary>
+    private bool _trailReleased;
+    private bool _trailLoops;
 
     /// <summary>The shot has already stopped at something (a charged shot flying on clears it again).</summary>
     public bool Hit => _hit;
 
-    protected override void Awake() => ProjectileAnimatorController ??= GetComponent<ProjectileAnimatorController>();
+    protected override void Awake()
+    {
+        ProjectileAnimatorController ??= GetComponent<ProjectileAnimatorController>();
+        _trailLoops = ChargedTrail?.Looping ?? false;
+    }
+
+    /// <summary>A shot taken from its pool again has hit nothing yet and has its trail back.</summary>
+    void IPoolable.ResetForReuse()
+    {
+        _hit = false;
+        _alreadyHit.Clear();
+        if (ChargedTrail == null || !_trailReleased) return;
+        _trailReleased = false;
+        ChargedTrail.Looping = _trailLoops;
+    }
 
     protected override void OnEnable()
     {
@@ -87,7 +105,7 @@ public class Projectile : Component
             // Whatever went wrong with the thing that was hit, the shot still ends here.
             Log.Warning($"{Name}: a shot's hit on '{other.Name}' failed: {e.Message}");
         }
-        if (stops) Destroy(SceneObject);
+        if (stops) Pool.Return(SceneObject);
     }
 
     /// <summary>Deals the hit; false when the shot goes on (a charged shot with damage left, a shield's swallowed shot).</summary>
@@ -96,7 +114,8 @@ public class Projectile : Component
         var tag = other.SceneObject.Tag;
         if (tag == SHIELD_TAG)
         {
-            SceneObject.SetActive(false);
+            // Swallowed: no sparks, no sound; the shot just goes back to its pool.
+            Pool.Return(SceneObject);
             return false;
         }
         if (tag == ENEMY_TAG && !HitEnemy(other)) return false;
@@ -168,41 +187,54 @@ public class Projectile : Component
         var position = Transform.Position;
         if (ChargedProjectile)
         {
-            // Spent like the normal shot's sparks, so a long fight leaves no dead effects behind.
-            if (ChargedHitParticles != null) DestroyWhenDone(Templates.Instantiate(ChargedHitParticles, position, Transform.Rotation), null);
+            if (ChargedHitParticles != null) PlayAndReturn(Pool.For(ChargedHitParticles).Take(position, Transform.Rotation), null);
             ReleaseTrail();
             return;
         }
         if (onHitParticles == null) return;
-        DestroyWhenDone(Templates.Instantiate(onHitParticles, position), ProjectileAnimatorController?.LightColor ?? Color.White);
+        PlayAndReturn(Pool.For(onHitParticles).Take(position), ProjectileAnimatorController?.LightColor ?? Color.White);
     }
 
-    /// <summary>Tints an effect's particles (when a colour is given) and destroys it after its longest duration.</summary>
-    private static void DestroyWhenDone(SceneObject effect, Color? tint)
+    /// <summary>
+    /// Tints an effect's particles (when a colour is given) before they are born, plays them, and
+    /// gives the effect back to its pool after its longest duration.
+    /// </summary>
+    private static void PlayAndReturn(SceneObject effect, Color? tint)
+    {
+        float longest = PlayParticles(effect.Transform, tint);
+        Pool.Return(effect, longest);
+    }
+
+    private static float PlayParticles(Transform t, Color? tint)
     {
         float longest = 0f;
-        foreach (var particles in effect.GetComponentsInChildren<ParticleSystem>())
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            if (components[i] is not ParticleSystem particles) continue;
             if (tint is { } color) particles.StartColor = color;
+            particles.Play();
             longest = MathF.Max(longest, particles.Duration);
         }
-        Destroy(effect, longest);
+        for (int i = 0; i < t.ChildCount; i++) longest = MathF.Max(longest, PlayParticles(t.GetChild(i), tint));
+        return longest;
     }
 
     /// <summary>The trail stays where it is and fades out by itself.</summary>
     private void ReleaseTrail()
     {
-        if (ChargedTrail == null || ChargedTrail.IsDestroyed) return;
+        if (ChargedTrail == null || ChargedTrail.IsDestroyed || _trailReleased) return;
         var trail = ChargedTrail;
-        ChargedTrail = null;
+        _trailReleased = true;
         trail.Transform.SetParent(null);
         trail.Looping = false;
-        Destroy(trail.SceneObject, trail.Duration + trail.StartLifetime.Max);
+        // A pooled shot takes its trail back when it is next fired; a shot of its own leaves it to go.
+        if (!Pool.IsPooled(SceneObject)) Destroy(trail.SceneObject, trail.Duration + trail.StartLifetime.Max);
     }
 
     protected override void OnBecameInvisible()
     {
         if (ChargedProjectile) ReleaseTrail();
-        Destroy(SceneObject);
+        Pool.Return(SceneObject);
     }
 }

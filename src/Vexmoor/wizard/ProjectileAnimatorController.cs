@@ -27,17 +27,26 @@ public class ProjectileAnimatorController : Component
     public bool ChargedFrames;
 
     private int _index;
-    private bool _started;
+    private float _nextFrameAt;
 
     private static readonly Dictionary<string, Sprite[]> _sheetFrames = new(StringComparer.Ordinal);
 
     protected override void Awake() => SpriteRenderer ??= GetComponent<SpriteRenderer>();
 
+    /// <summary>Every flight starts at the first frame, shown at once (a pooled shot flies many times).</summary>
     protected override void OnEnable()
     {
-        if (_started) return;
-        _started = true;
-        if (FPS > 0f) InvokeRepeating(NextFrame, 0f, 1f / FPS);
+        _index = 0;
+        _nextFrameAt = Time.GameTime;
+    }
+
+    // Timed here rather than by a repeating call: a pooled shot is switched off and on again for
+    // every flight, and a call scheduled anew each time would cost memory per shot.
+    protected override void Update()
+    {
+        if (FPS <= 0f || Time.GameTime + 1e-5f < _nextFrameAt) return;
+        _nextFrameAt += 1f / FPS;
+        NextFrame();
     }
 
     public void Setup(Wand wand)

@@ -67,7 +67,7 @@ public partial class WizardController
         OnWizardShoot.Raise();
         if (ProjectilePrefab != null)
         {
-            var shot = Templates.Instantiate(ProjectilePrefab, GetStaffEndPosition(), Transform.Rotation);
+            var shot = Pool.For(ProjectilePrefab).Take(GetStaffEndPosition(), Transform.Rotation);
             shot.GetComponent<ProjectileAnimatorController>()?.Setup(CurrentWand());
             FaceShot(shot);
         }
@@ -121,7 +121,7 @@ public partial class WizardController
         OnWizardShoot.Raise();
         if (ChargedProjectile != null)
         {
-            var shot = Templates.Instantiate(ChargedProjectile, GetStaffEndPosition(), Transform.Rotation);
+            var shot = Pool.For(ChargedProjectile).Take(GetStaffEndPosition(), Transform.Rotation);
             shot.GetComponent<ProjectileAnimatorController>()?.Setup(CurrentWand());
             FaceShot(shot);
             if (shot.GetComponent<Projectile>() is { } projectile) projectile.ChargedDamage = damage;

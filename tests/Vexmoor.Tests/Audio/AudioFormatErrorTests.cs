@@ -28,6 +28,8 @@ public class AudioFormatErrorTests
         { """{ "formant": "y" }""", "1:14: 'y' is not a formant: use one of a, e, i, o, u" },
         { """{ "arpeggioLoop": 1 }""", "1:19: 'arpeggioLoop' must be true or false" },
         { "{\n  // the jump\n  \"wave\": \"square\",\n  \"slide\": \"up\"\n}", "4:12: 'slide' must be a number" },
+        { """{ "description": "a\ud800b", "wave": "saw" }""", "1:18: the text has a lone surrogate escape, which is not a character" },
+        { """{ "attack": 1e999 }""", "1:13: the number is too large" },
     };
 
     [Theory]
@@ -95,8 +97,27 @@ public class AudioFormatErrorTests
         { INSTRUMENTS + "pattern a\n  lead: C4\npattern a\n  lead: C4\norder a\n", "5:9: pattern 'a' is declared twice" },
         { INSTRUMENTS + "channel drums kick\npattern a\n  lead: C4\norder a\n", "3:15: unknown instrument 'kick'" },
         { INSTRUMENTS + "pattern a\n  lead: C4 // a comment: ignored\n  bass: C3 D3\norder a\n", "4:3: channel 'lead' has 1 rows in pattern 'a', whose longest channel has 2" },
+        { INSTRUMENTS + "pattern a\n  lead: C4@NaN\norder a\n", "4:12: 'NaN' is not a loudness from 0 to 1" },
+        { INSTRUMENTS + "instrument arp arpeggio=0,NaN\n", "3:27: 'NaN' is not an arpeggio step (semitones from -48 to 48, as in arpeggio=0,4,7)" },
+        // Rows past what one pattern may hold stop the line where they overflow it.
+        { INSTRUMENTS + "pattern a\n  lead: " + string.Concat(Enumerable.Repeat("C4:1024 ", 1030)) + "\norder a\n",
+          $"4:{9 + 8 * 1025}: pattern 'a' is longer than {TrackerSongParser.MAX_PATTERN_ROWS} rows" },
+        // An order whose rows add up past the largest whole number is still far too long, not short.
+        { INSTRUMENTS + "pattern a\n  lead: " + string.Concat(Enumerable.Repeat("C4:1024 ", 1000)) + "\norder" + string.Concat(Enumerable.Repeat(" a", 2100)) + "\n",
+          "1:1: the song would last 268800000 s; songs are at most 600 s" },
         { "tempo 20\n" + INSTRUMENTS + "pattern a\n  lead: C4:1024 C4:1024 C4:1024 C4:1024 C4:1024 C4:1024 C4:1024 C4:1024\norder a a a a a\n", "1:1: the song would last 30720 s; songs are at most 600 s" },
     };
+
+    [Theory]
+    [InlineData(0.5f, true, false)]
+    [InlineData(0f, true, true)]
+    [InlineData(float.NaN, true, true)]
+    [InlineData(1.5f, true, true)]
+    [InlineData(0.5f, false, true)]
+    public void AnExportThatIsSilentClippedOrNotFiniteIsAFault(float peak, bool finite, bool faulty)
+    {
+        Assert.Equal(faulty, new AudioExport.ExportedFile("x.wav", peak, 1f, finite).Faulty);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenSongs))]

@@ -45,6 +45,17 @@ public class AudioLibraryTests : EngineTestBase
     }
 
     [Fact]
+    public void APresetWithALoneSurrogateIsSkippedAndTheOnesAfterItLoad()
+    {
+        var bad = Write("a_bad.json", "{ \"description\": \"\\udc00\", \"wave\": \"saw\" }");
+        Write("b_good.json", """{ "wave": "square", "note": "C5" }""");
+        SoundLibrary.Directory = _dir;
+
+        Assert.Equal(new[] { "b_good" }, SoundLibrary.Names);
+        Assert.True(Log.Contains($"{bad}:1:18: ", LogLevel.Error));
+    }
+
+    [Fact]
     public void AnUnknownEffectIsNullAndReportedOnce()
     {
         Write("good.json", """{ "wave": "square" }""");

@@ -221,4 +221,26 @@ public class ArtParserTests : EngineTestBase
         }
         finally { dir.Delete(true); }
     }
+
+    // A frame one pixel past the limit in either direction breaks its own file only; the line points at it.
+    [Theory]
+    [InlineData(ArtParser.MAX_FRAME_SIZE + 1, 1, "7:257", "wide")]
+    [InlineData(9_000, 1, "7:257", "wide")]
+    [InlineData(1, ArtParser.MAX_FRAME_SIZE + 1, "263:1", "taller")]
+    [InlineData(ArtParser.MAX_FRAME_SIZE, ArtParser.MAX_FRAME_SIZE, "", "")]
+    public void AFrameBeyondTheSizeLimitIsAFaultAndTheOtherSheetsStillLoad(int width, int height, string at, string message)
+    {
+        var rows = string.Concat(Enumerable.Repeat(new string('x', width) + "\n", height));
+        var set = ArtLoader.Load([("big.txt", HEAD + "frame 1\n" + rows + "end\n"), ("small.txt", HEAD.Replace("sheet a", "sheet b") + "frame 1\nxy\nend\n")]);
+        Assert.Contains(set.Sheets, sheet => sheet.Name == "b");
+        if (at == "")
+        {
+            Assert.Empty(set.Errors);
+            return;
+        }
+        var e = Assert.Single(set.Errors);
+        Assert.Equal($"big.txt:{at}", $"{e.File}:{e.Line}:{e.Column}");
+        Assert.Contains(message, e.Message);
+        Assert.DoesNotContain(set.Sheets, sheet => sheet.Name == "a");
+    }
 }

@@ -209,4 +209,46 @@ public class SceneFileParserTests : EngineTestBase
         Assert.Equal(at, $"{e.Line}:{e.Column}");
         Assert.Contains(message, e.Message);
     }
+
+    /// <summary>Objects nested <paramref name="depth"/> deep, each block closed, then one plain object after them.</summary>
+    private static string Nested(int depth)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < depth; i++) text.Append("object Crate 1 1 {\n");
+        for (int i = 0; i < depth; i++) text.Append("}\n");
+        return text.Append("object Coin 2 2\n").ToString();
+    }
+
+    [Theory]
+    [InlineData(SceneFileParser.MAX_OBJECT_DEPTH, false)]
+    [InlineData(SceneFileParser.MAX_OBJECT_DEPTH + 1, true)]
+    [InlineData(2_000, true)]
+    public void ObjectsNestedTooDeeplyAreOneFaultAndTheFileReadsOnAfterThem(int depth, bool tooDeep)
+    {
+        var f = SceneFileParser.Parse("T", "content/scenes/T.scene", Nested(depth));
+        if (!tooDeep)
+        {
+            Assert.False(f.Errors.Any, string.Join("\n", f.Errors.List));
+        }
+        else
+        {
+            var e = Assert.Single(f.Errors.List);
+            Assert.Equal($"{SceneFileParser.MAX_OBJECT_DEPTH + 1}:18", $"{e.Line}:{e.Column}");
+            Assert.Contains("nest more than", e.Message);
+        }
+        Assert.Equal(new[] { "Crate", "Coin" }, f.Objects.Select(o => o.Template.Text));
+        int levels = 0;
+        for (var o = f.Objects[0]; o.Children.Count > 0; o = o.Children[0]) levels++;
+        Assert.Equal(SceneFileParser.MAX_OBJECT_DEPTH - 1, levels);
+    }
+
+    [Fact]
+    public void AFaultQuotingAHugeTokenKeepsItsMessageShortWithBothEnds()
+    {
+        var f = SceneFileParser.Parse("T", "content/scenes/T.scene", "tile" + new string('s', 50_000) + "\n");
+        var e = Assert.Single(f.Errors.List);
+        Assert.True(e.Message.Length <= ContentText.MAX_MESSAGE, $"{e.Message.Length} characters");
+        Assert.StartsWith("unknown keyword 'tiless", e.Message);
+        Assert.EndsWith("light or camera)", e.Message);
+    }
 }

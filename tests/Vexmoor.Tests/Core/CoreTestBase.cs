@@ -1,5 +1,6 @@
 using Vexmoor.Audio;
 using Vexmoor.Core;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 
@@ -66,9 +67,14 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
 {
     public readonly List<SFXType> Sounds = new();
     public readonly List<Levels> Songs = new();
+    public readonly List<Vexmoor.Enemies.EnemyType> Kills = new();
     public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits, Reopens;
     public bool Ready;
     public Action? PendingTransition;
+    public bool SpellUiShowing { get; set; }
+    public readonly List<(string Text, UnlockableSpellType Type)> SpellNotes = new();
+    public readonly List<Sprite> CostumeNotes = new();
+    public readonly List<UnlockableSpellType> UnlockReports = new();
 
     public void PlaySoundFX(SFXType type, float dist) => Sounds.Add(type);
     public void SecretFound() => SecretNotes++;
@@ -79,8 +85,15 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void Init() => Inits++;
     public void TutorialFinished() => TutorialReports++;
     public void AllSecretsFound() => AllSecretsReports++;
+    public void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) => Kills.Add(enemyType);
     public void ExitTransitionAndNotify(Action onEnded) => PendingTransition = onEnded;
     public void ReopenView() => Reopens++;
+    public void ShowSpellunlockNotification(string msg, UnlockableSpellType type) => SpellNotes.Add((msg, type));
+    public void ShowCostumeUnlockNotification(Sprite sprite) => CostumeNotes.Add(sprite);
+    public void SlamUnlocked() => UnlockReports.Add(UnlockableSpellType.Slam);
+    public void DashUnlocked() => UnlockReports.Add(UnlockableSpellType.Dash);
+    public void FireUnlocked() => UnlockReports.Add(UnlockableSpellType.Fire);
+    public void LightningUnlocked() => UnlockReports.Add(UnlockableSpellType.Lightning);
 
     /// <summary>Registers everything except the camera (levels then load without a transition).</summary>
     public static FakeServices RegisterAllButCamera()

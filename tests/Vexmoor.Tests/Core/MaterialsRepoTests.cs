@@ -91,7 +91,7 @@ public class MaterialsRepoTests : EngineTestBase
             var repo = Registry();
             Assert.Same(Material.HitFlash, repo.DamageFlashMaterial);
             Assert.Equal(1 << 8, repo.GroundLayers.Value);
-            Assert.Null(repo.CoinPrefab);
+            Assert.Null(repo.SpeachBubbleSystem);
             Assert.Empty(repo.FoundNumbers);
         }
         finally { Layers.ResetNames(); }
@@ -101,7 +101,13 @@ public class MaterialsRepoTests : EngineTestBase
     public void SharedEffectsThatExistAreFilledInWhenTheRegistryIsMade()
     {
         var butterfly = Templates.Register(Vexmoor.Wizard.WizardLifeTemplate.DEATH_BUTTERFLY, _ => { });
-        SceneManager.LoadSceneNow(nameof(Levels.W01L02));
-        Assert.Same(butterfly, Registry().DeathButterflyPrefab);
+        var coin = Templates.Register(Vexmoor.Collectibles.CollectibleTemplates.COIN, _ => { });
+        try
+        {
+            SceneManager.LoadSceneNow(nameof(Levels.W01L02));
+            Assert.Same(butterfly, Registry().DeathButterflyPrefab);
+            Assert.Same(coin, Registry().CoinPrefab);
+        }
+        finally { Vexmoor.Collectibles.CollectibleTemplates.Register(); }
     }
 }

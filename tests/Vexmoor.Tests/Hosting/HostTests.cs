@@ -36,6 +36,28 @@ public class HostTests : EngineTestBase
         Assert.Equal(Path.GetFullPath(_dataDir), store.Folder);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADataFolderThatCannotBeCreatedEndsTheRunWithExitCodeTwoAndSaysWhich(bool belowAFile)
+    {
+        Directory.CreateDirectory(_dataDir);
+        var plain = Path.Combine(_dataDir, "plain.txt");
+        File.WriteAllText(plain, "");
+        // /proc refuses new folders even to the superuser.
+        var folder = belowAFile ? Path.Combine(plain, "saves") : "/proc/vexmoor-saves";
+        var errors = new StringWriter();
+        var console = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            Assert.Equal(CommandLine.USAGE_EXIT_CODE, RunExe("--headless", "--frames", "1", "--data-dir", folder));
+        }
+        finally { Console.SetError(console); }
+        Assert.Contains(folder, errors.ToString());
+        Assert.Equal(0, Time.FrameCount);
+    }
+
     [Fact]
     public void AnUnknownSceneEndsTheRunWithExitCodeTwo()
     {

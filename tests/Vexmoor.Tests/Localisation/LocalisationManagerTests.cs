@@ -122,17 +122,32 @@ public class LocalisationManagerTests : EngineTestBase
         Assert.Equal("en", LocalisationManager.SelectedLanguage);
     }
 
+    // Each broken file has its fault on line 3; the column is where the fault starts (0: the reader's own place).
     [Theory]
-    [InlineData("""{ "a": "one", "b": 2, "c": "three" }""", "the text of 'b' is not a string")]
-    [InlineData("""{ "a": "one", "a": "again", "c": "three" }""", "the key 'a' is there twice")]
-    [InlineData("""{ "a": "one", "c": "thr""", "")]
-    public void A_broken_file_stops_the_load_with_an_error_and_keeps_what_came_before(string json, string error)
+    [InlineData("{\n \"a\": \"one\",\n \"b\": 2,\n \"c\": \"three\" }", 7, "the text of 'b' is not a string")]
+    [InlineData("{\n \"a\": \"one\",\n \"a\": \"again\",\n \"c\": \"three\" }", 2, "the key 'a' is there twice")]
+    [InlineData("{\n \"a\": \"one\",\n \"\\ud800\": \"x\",\n \"c\": \"three\" }", 2, "lone surrogate")]
+    [InlineData("{\n \"a\": \"one\" }\n x \"c\": \"three\"", 2, "")]
+    [InlineData("{\n \"a\": \"one\",\n \"c\": \"thr", 0, "")]
+    public void A_broken_file_stops_the_load_with_an_error_at_its_file_line_and_column(string json, int column, string error)
     {
         WriteLang("xx", json);
         LocalisationManager.SetLangauge("xx");
         Assert.Equal("one", LocalisationManager.GetString("a"));
         Assert.Equal("c", LocalisationManager.GetString("c"));
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Language xx: ") && e.Message.Contains(error));
+        var place = Path.Combine(_dir.FullName, "lang", "xx.json") + ":3:" + (column > 0 ? column + ":" : "");
+        var logged = Assert.Single(Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith(place, logged.Message);
+        Assert.Contains(error, logged.Message);
+    }
+
+    [Fact]
+    public void A_broken_fallback_text_is_named_as_the_fallback()
+    {
+        var manager = new SceneObject("Localisation").AddComponent<LocalisationManager>();
+        manager.FallbackLanguage = "{ \"zeta\": 1 }";
+        LocalisationManager.SetLangauge("de");
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("the fallback text of de:1:11: "));
     }
 
     [Theory]

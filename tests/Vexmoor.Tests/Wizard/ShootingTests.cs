@@ -191,7 +191,7 @@ public class ShootingTests : WizardTestBase
     }
 
     [Fact]
-    public void A_shot_hitting_a_wall_plays_the_wall_sound_and_sparks_in_the_wand_colour()
+    public void A_shot_hitting_a_wall_plays_the_wall_sound_and_sparks_in_the_wand_colour_and_both_serve_again()
     {
         FlatScene();
         Block("Wall", new Vector2(3f, 0f), new Vector2(4f, 5f));
@@ -200,12 +200,21 @@ public class ShootingTests : WizardTestBase
         var shot = Shots().Single();
         Frames(30);
 
-        Assert.True(shot.IsDestroyed);
+        Assert.True(Pool.IsIdle(shot.SceneObject));
         Assert.Equal(1, CountSounds(SFXType.ProjectileHitWall));
         var sparks = SceneObject.Find(ProjectileTemplates.SHOT_HIT)!;
-        Assert.Equal(WardrobeCatalogue.CreateWands()[0].Color, sparks.GetComponent<ParticleSystem>()!.StartColor);
+        var ps = sparks.GetComponent<ParticleSystem>()!;
+        Assert.Equal(WardrobeCatalogue.CreateWands()[0].Color, ps.StartColor);
         Frames(30);
-        Assert.True(sparks.IsDestroyed); // gone after its duration
+        Assert.True(Pool.IsIdle(sparks)); // back in its pool after its duration
+
+        Tap("Space");
+        Assert.Same(shot, Shots().Single());
+        for (int i = 0; i < 30 && CountSounds(SFXType.ProjectileHitWall) < 2; i++) Frames(1);
+        Frames(1);
+        Assert.Equal(2, CountSounds(SFXType.ProjectileHitWall));
+        Assert.Same(sparks, SceneObject.Find(ProjectileTemplates.SHOT_HIT));
+        Assert.True(ps.ParticleCount > 0);
     }
 
     [Fact]
@@ -270,7 +279,7 @@ public class ShootingTests : WizardTestBase
         Assert.Equal(new[] { 20f }, tough.Damage);
         Assert.Empty(behind.Damage);
         Assert.DoesNotContain(Shots(), s => s.ChargedProjectile);
-        Assert.True(burst.IsDestroyed);
+        Assert.True(Pool.IsIdle(burst));
     }
 
     [Fact]
@@ -348,7 +357,7 @@ public class ShootingTests : WizardTestBase
     }
 
     [Fact]
-    public void A_shot_leaving_the_view_is_destroyed_and_a_charged_one_leaves_its_trail_to_fade()
+    public void A_shot_leaving_the_view_ends_and_a_charged_one_leaves_its_trail_to_fade_until_its_next_flight()
     {
         FlatScene();
         Templates.Instantiate(CameraTemplates.CAMERA, Vector2.Zero);
@@ -359,12 +368,19 @@ public class ShootingTests : WizardTestBase
         var trail = charged.ChargedTrail!;
         Frames(90);
 
-        Assert.True(charged.IsDestroyed);
-        Assert.False(trail.IsDestroyed);
+        Assert.True(Pool.IsIdle(charged.SceneObject));
+        Assert.True(trail.SceneObject.ActiveInHierarchy);
         Assert.Null(trail.Transform.Parent);
         Assert.False(trail.Looping);
         Frames(120);
-        Assert.True(trail.IsDestroyed);
+        Assert.False(trail.IsEmitting);
+        Assert.Equal(0, trail.ParticleCount);
+
+        HoldShoot(1.1f);
+        Assert.Same(charged, Shots().Single());
+        Assert.Same(charged.Transform, trail.Transform.Parent);
+        Assert.True(trail.Looping);
+        Assert.True(trail.IsEmitting);
     }
 
     [Fact]

@@ -14,10 +14,13 @@ public static class AudioExport
     /// <summary>A file whose peak is below this (−60 dBFS) counts as silent.</summary>
     public const float SILENCE = 0.001f;
 
-    public readonly record struct ExportedFile(string Path, float Peak, float Seconds)
+    public readonly record struct ExportedFile(string Path, float Peak, float Seconds, bool Finite = true)
     {
-        public bool Silent => Peak < SILENCE;
+        // A peak that is not a number (NaN) is no sound at all, never a pass.
+        public bool Silent => !(Peak >= SILENCE);
         public bool Clipped => Peak >= 1f;
+        /// <summary>Silent, clipped, or holding samples that are not finite numbers.</summary>
+        public bool Faulty => Silent || Clipped || !Finite;
     }
 
     /// <summary>Exports everything; prints one line a file to <paramref name="output"/>. Returns the files written.</summary>
@@ -49,7 +52,7 @@ public static class AudioExport
             files.Add(Write(Path.Combine(musicDir, names[i] + ".wav"), samples, output));
         }
         int bad = 0;
-        foreach (var f in files) if (f.Silent || f.Clipped) bad++;
+        foreach (var f in files) if (f.Faulty) bad++;
         int faults = SoundLibrary.Errors.Count + MusicLibrary.Errors.Count;
         output.WriteLine($"exported {files.Count} files to {directory}; {bad} silent or clipped; {faults} fault(s) in the sources");
         return files;
@@ -70,11 +73,13 @@ public static class AudioExport
     {
         WavWriter.Write(path, samples, AudioMixer.SAMPLE_RATE);
         float peak = Synth.Peak(samples);
-        var file = new ExportedFile(path, peak, samples.Length / (float)AudioMixer.SAMPLE_RATE);
-        string note = file.Silent ? "  SILENT" : file.Clipped ? "  CLIPPED" : "";
+        bool finite = true;
+        foreach (float s in samples) if (!float.IsFinite(s)) { finite = false; break; }
+        var file = new ExportedFile(path, peak, samples.Length / (float)AudioMixer.SAMPLE_RATE, finite);
+        string note = !finite ? "  NOT FINITE" : file.Silent ? "  SILENT" : file.Clipped ? "  CLIPPED" : "";
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{path}  {file.Seconds:0.00} s  peak {peak:0.000} ({Decibels.FromLinear(peak):0.0} dBFS){note}"));
-        if (file.Silent || file.Clipped) Log.Warning($"Exported audio {path} is {(file.Silent ? "silent" : "clipped")}");
+        if (file.Faulty) Log.Warning($"Exported audio {path} is {(!finite ? "not finite" : file.Silent ? "silent" : "clipped")}");
         return file;
     }
 }

@@ -107,7 +107,14 @@ internal sealed class ClipLibrary<TData> where TData : class
         foreach (var (path, name, text) in ContentFiles.Read(Directory, _pattern, _errors))
         {
             int before = _errors.Count;
-            var data = _parse(text, ContentFiles.Display(path), name, _errors);
+            TData? data;
+            try { data = _parse(text, ContentFiles.Display(path), name, _errors); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A fault the parser did not foresee still costs only this file, never the ones after it.
+                _errors.Add(new AudioFormatError(ContentFiles.Display(path), 1, 1, $"the file could not be read: {e.Message}"));
+                data = null;
+            }
             if (data == null)
             {
                 ContentFiles.LogSkipped(_errors, before, path);

@@ -46,7 +46,7 @@ internal readonly record struct NoteToken(NoteTokenKind Kind, int Midi, int Step
         if (at >= 0)
         {
             string vel = text[(at + 1)..];
-            if (!float.TryParse(vel, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out velocity) || velocity < 0f || velocity > 1f)
+            if (!float.TryParse(vel, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out velocity) || !(velocity >= 0f && velocity <= 1f))
             {
                 error = $"'{vel}' is not a loudness from 0 to 1";
                 errorOffset = at + 1;

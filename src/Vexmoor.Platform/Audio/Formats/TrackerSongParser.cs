@@ -10,6 +10,12 @@ namespace Vexmoor.Platform.Audio;
 public static class TrackerSongParser
 {
     private const float MAX_SONG_SECONDS = 600f;
+
+    /// <summary>
+    /// Rows one pattern may have: more than the longest song at the fastest tempo, and far below
+    /// where counting rows would overflow.
+    /// </summary>
+    public const int MAX_PATTERN_ROWS = 1 << 20;
     private static readonly string[] WAVES = { "square", "saw", "triangle", "sine", "noise" };
     private static readonly string[] VOWELS = { "a", "e", "i", "o", "u" };
 
@@ -41,7 +47,7 @@ public static class TrackerSongParser
         public bool HasOrder, Once;
         public (int Line, int Column) PatternLine;
         public (int Line, int Column) LoopAt, OnceAt;
-        public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, message));
+        public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, Content.ContentText.Bounded(message)));
     }
 
     /// <summary>Parses one song; null when it has faults (added to <paramref name="errors"/>).</summary>
@@ -111,8 +117,12 @@ public static class TrackerSongParser
             song.Loops = false;
             if (st.LoopAt.Line > 0) st.Error(st.LoopAt.Line, st.LoopAt.Column, "a song marked 'once' has no loop point");
         }
-        if (song.Order.Count > 0 && song.TotalRows * song.SecondsPerRow > MAX_SONG_SECONDS)
-            st.Error(1, 1, $"the song would last {song.TotalRows * song.SecondsPerRow:0} s; songs are at most {MAX_SONG_SECONDS:0} s");
+        // Counted wide: an order that repeats long patterns many times would overflow a whole number.
+        long rows = 0;
+        foreach (int p in song.Order) rows += song.Patterns[p].Rows;
+        double seconds = rows * (double)song.SecondsPerRow;
+        if (song.Order.Count > 0 && !(seconds <= MAX_SONG_SECONDS))
+            st.Error(1, 1, $"the song would last {seconds:0} s; songs are at most {MAX_SONG_SECONDS:0} s");
     }
 
     // ---- declarations ------------------------------------------------------------------------
@@ -178,7 +188,7 @@ public static class TrackerSongParser
                 bool ok = true;
                 for (int i = 0; i < parts.Length; i++)
                 {
-                    if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out steps[i]) || steps[i] < -48 || steps[i] > 48)
+                    if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out steps[i]) || !(steps[i] >= -48 && steps[i] <= 48))
                     {
                         st.Error(line, col, $"'{parts[i]}' is not an arpeggio step (semitones from -48 to 48, as in arpeggio=0,4,7)");
                         ok = false;
@@ -271,6 +281,11 @@ public static class TrackerSongParser
         for (int i = 1; i < tokens.Count; i++)
         {
             var t = tokens[i];
+            if (part.Sequence.Steps > MAX_PATTERN_ROWS)
+            {
+                st.Error(line, t.Column, $"pattern '{st.Pattern.Name}' is longer than {MAX_PATTERN_ROWS} rows");
+                return;
+            }
             if (!NoteToken.TryParse(t.Text, out var token, out string error, out int offset))
             {
                 st.Error(line, t.Column + offset, error);

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Vexmoor.Core;
+using Vexmoor.Platform.Graphics;
+using Vexmoor.Platform.Physics;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Wizard;
+
+namespace Vexmoor.Enemies;
+
+/// <summary>
+/// The parts every enemy template is built from. The root, tagged "Enemy" on the "Enemy" layer,
+/// carries the kind's component, the rigid body, the solid collider that stands on the ground and
+/// meets shots, the sprite with its animator and hit flash (on the root, so the walk animation's
+/// events reach the kind), and a child "Contact" trigger on "EnemyContact" that the wizard meets.
+/// <para>
+/// Values shared by every kind: the body never turns (enemies stay upright when knocked) and has
+/// no friction, since the kinds set their walking speed every step; a mass of 1, so the knock-back
+/// impulses of the slam (10, 10) and the dash (0, 4) throw every enemy alike, about two tiles up
+/// and three away. The contact area is the body's box less a pixel on each side and two on top:
+/// a graze of the outline is not a hit, a real touch always is.
+/// </para>
+/// </summary>
+public static class EnemyKit
+{
+    public const string ENEMY_TAG = "Enemy";
+    public const string CONTACT = "Contact";
+    public const string SORTING_LAYER = "Enemies";
+
+    /// <summary>How much smaller than the body the contact area is: a pixel at the sides, two at the top.</summary>
+    public static readonly Vector2 CONTACT_INSET = new(2f / Sprite.PIXELS_PER_UNIT, 2f / Sprite.PIXELS_PER_UNIT);
+
+    /// <summary>
+    /// Builds the common parts with <paramref name="body"/> the body's size in units (its bottom at
+    /// the object's position, the feet) and returns the kind's component with the kind set.
+    /// </summary>
+    public static T Build<T>(SceneObject root, EnemyType kind, Vector2 body, string? firstFrame, float gravityScale = 1f)
+        where T : EnemyController, new()
+    {
+        root.Tag = ENEMY_TAG;
+        root.Layer = WizardTemplate.Layer(GameLayers.ENEMY);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.GravityScale = gravityScale;
+        rb.FreezeRotation = true;
+        rb.Mass = 1f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Size = body;
+        box.Offset = new Vector2(0f, body.Y * 0.5f);
+        box.Friction = 0f;
+
+        var sprite = root.AddComponent<SpriteRenderer>();
+        sprite.SortingLayer = SORTING_LAYER;
+        if (firstFrame != null) sprite.Sprite = WizardTemplate.Find(firstFrame);
+        var flash = root.AddComponent<DamageShower>();
+        flash._parentSpriteRenderer = sprite;
+
+        var contact = new SceneObject(CONTACT, root.Transform) { Layer = WizardTemplate.Layer(GameLayers.ENEMY_CONTACT) };
+        var touch = contact.AddComponent<BoxCollider>();
+        touch.IsTrigger = true;
+        var size = new Vector2(MathF.Max(0.1f, body.X - CONTACT_INSET.X), MathF.Max(0.1f, body.Y - CONTACT_INSET.Y));
+        touch.Size = size;
+        touch.Offset = new Vector2(0f, size.Y * 0.5f);
+
+        var enemy = root.AddComponent<T>();
+        enemy.EnemyType = kind;
+        enemy.EnemyBody = rb;
+        enemy._spriteRenderer = sprite;
+        enemy.DamageShower = flash;
+        return enemy;
+    }
+
+    /// <summary>An animator on the enemy's sprite, when the controller could be built (the art may be missing in a broken install).</summary>
+    public static Animator? Animate(EnemyController enemy, AnimatorController? controller)
+    {
+        if (controller == null) return null;
+        var animator = enemy.SceneObject.AddComponent<Animator>();
+        animator.Renderer = enemy._spriteRenderer;
+        animator.Controller = controller;
+        return animator;
+    }
+}

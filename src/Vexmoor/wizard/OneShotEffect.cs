@@ -1,0 +1,24 @@
+using System.Numerics;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Wizard;
+
+/// <summary>
+/// A burst that plays once where something happened (a coin taken, a chest bursting, a spell
+/// landing) and then goes. Its particles and animation start over each time a pooled copy is
+/// taken, so it is spawned through <see cref="Spawn"/>, which gives it back when it has played.
+/// </summary>
+public class OneShotEffect : Component
+{
+    /// <summary>Seconds until the effect has played out.</summary>
+    public float Lifetime = 0.5f;
+
+    /// <summary>Takes a copy of <paramref name="template"/> from its pool at a point and returns it after its lifetime.</summary>
+    public static SceneObject? Spawn(Template? template, Vector2 at, float rotation = 0f)
+    {
+        if (template == null) return null;
+        var effect = Pool.For(template).Take(at, rotation);
+        Pool.Return(effect, effect.GetComponent<OneShotEffect>()?.Lifetime ?? 0f);
+        return effect;
+    }
+}
