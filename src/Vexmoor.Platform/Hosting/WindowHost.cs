@@ -75,7 +75,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         Raylib.SetWindowMinSize(VIEW_WIDTH, VIEW_HEIGHT);
         _view = Raylib.LoadRenderTexture(VIEW_WIDTH, VIEW_HEIGHT);
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Point);
-        EnsureFrameTarget(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         return true;
     }
 
@@ -83,8 +82,15 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     {
         var clock = Stopwatch.StartNew();
         double last = -1;
+        long previousStart = 0;
         while (ShouldContinue && !Raylib.WindowShouldClose())
         {
+            // A frame is measured from its start to the next one's: the update, the drawing, the
+            // buffer swap and the event polling, which is what the player waits for.
+            long start = Stopwatch.GetTimestamp();
+            if (Options.Bench && previousStart != 0) Stats.Add(Stopwatch.GetElapsedTime(previousStart, start).TotalMilliseconds);
+            previousStart = start;
+
             ApplyApplicationSettings(clock.Elapsed.TotalSeconds);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             UpdateApplicationPause();
@@ -95,7 +101,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             float delta = last < 0 || Options.ScriptPath != null ? Time.FIXED_STEP : (float)Math.Min(now - last, MAX_FRAME_DELTA);
             last = now;
 
-            long start = Stopwatch.GetTimestamp();
             bool finalFrame = IsLastFrame;
             StepFrame(delta);
             finalFrame |= Application.QuitRequested;
@@ -103,9 +108,9 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             Raylib.BeginDrawing();
             if (!Raylib.IsWindowMinimized()) DrawFrame();
             if (finalFrame && Options.ScreenshotPath != null) SaveScreenshot(Options.ScreenshotPath);
-            if (Options.Bench) Stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             Raylib.EndDrawing();
         }
+        if (Options.Bench && previousStart != 0) Stats.Add(Stopwatch.GetElapsedTime(previousStart).TotalMilliseconds);
     }
 
     protected override int FinishExitCode()
@@ -119,7 +124,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     {
         if (_windowOpen)
         {
-            Raylib.UnloadRenderTexture(_frame);
+            if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
             Raylib.UnloadRenderTexture(_view);
             _frame = default;
             Raylib.CloseWindow();
@@ -144,7 +149,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     private void DrawFrame()
     {
         int ww = Raylib.GetRenderWidth(), wh = Raylib.GetRenderHeight();
-        EnsureFrameTarget(ww, wh);
         var f = Layout(ww, wh);
 
         // 1. The game picture at its own resolution.
@@ -153,11 +157,23 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         RenderStages.DrawWorld(f);
         Raylib.EndTextureMode();
 
+        // Render textures are stored upside down: a negative source height flips them back.
+        var viewSource = new Rectangle(0, 0, VIEW_WIDTH, -VIEW_HEIGHT);
+        if (!RenderStages.ScreenPassWanted)
+        {
+            // Nothing reads the whole frame afterwards: scale the picture up once, into the window.
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.DrawTexturePro(_view.Texture, viewSource, f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            RenderStages.DrawOverlay(f, under: true);
+            RenderStages.DrawOverlay(f, under: false);
+            return;
+        }
+
         // 2. Scaled up into a window-size frame, with the UI that the screen pass should also see.
+        EnsureFrameTarget(ww, wh);
         Raylib.BeginTextureMode(_frame);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        // Render textures are stored upside down: a negative source height flips them back.
-        Raylib.DrawTexturePro(_view.Texture, new Rectangle(0, 0, VIEW_WIDTH, -VIEW_HEIGHT), f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_view.Texture, viewSource, f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
         RenderStages.DrawOverlay(f, under: true);
         Raylib.EndTextureMode();
 
@@ -203,9 +219,10 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
 
     private void ApplyApplicationSettings(double now)
     {
-        if (Application.TargetFrameRate != _appliedFrameRate)
+        int frameRate = Options.Uncapped ? 0 : Application.TargetFrameRate;
+        if (frameRate != _appliedFrameRate)
         {
-            _appliedFrameRate = Application.TargetFrameRate;
+            _appliedFrameRate = frameRate;
             Raylib.SetTargetFPS(_appliedFrameRate);
         }
         if (Application.CursorVisible != _cursorShown)

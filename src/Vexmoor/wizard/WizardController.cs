@@ -315,10 +315,19 @@ public partial class WizardController : Component
             SlamLandingTest();
             return;
         }
+        if (IsChargingShot) AdvanceCharge();
+    }
+
+    /// <summary>
+    /// The held direction becomes the running speed (and the facing) before each physics step, so
+    /// running starts in the frame of the press, as a jump or a shot does, rather than one later.
+    /// </summary>
+    private void Move()
+    {
+        if (BlockWizard || PauseController.Paused || IsDashing || IsCasting || JustBlasted || _slamLanding) return;
         _movementValue = MoveLeft ? -1f : MoveRight ? 1f : 0f;
         ApplyMovement();
         UpdateFacing();
-        if (IsChargingShot) AdvanceCharge();
     }
 
     private void Animate()
@@ -378,9 +387,10 @@ public partial class WizardController : Component
         _lastTimeGrounded = now;
     }
 
-    /// <summary>The wizard's extra weight while rising and falling, and its top falling speed.</summary>
+    /// <summary>Running, then the wizard's extra weight while rising and falling, and its top falling speed.</summary>
     protected override void FixedUpdate()
     {
+        Move();
         var body = WizardBody;
         if (body == null || body.IsKinematic || body.GravityScale == 0f || PauseController.Paused || IsSlamming) return;
         var v = body.Velocity;

@@ -85,6 +85,44 @@ public class MovementTests : WizardTestBase
         Assert.Equal(2, w.JumpCount);
     }
 
+    /// <summary>Running as much as jumping: the wizard moves, and turns, in the very frame of the press.</summary>
+    [Theory]
+    [InlineData("D", 1, 0, true)]
+    [InlineData("A", -1, 0, false)]
+    [InlineData("W", 0, 1, true)]
+    public void A_press_shows_in_the_frame_it_is_made(string control, int dx, int dy, bool facingRight)
+    {
+        FlatScene();
+        var w = SpawnSettled();
+        var before = w.Transform.Position;
+        VirtualInput.Press(control);
+        Frames(1);
+        var moved = w.Transform.Position - before;
+
+        Assert.Equal(dx, MathF.Sign(MathF.Round(moved.X, 4)));
+        Assert.Equal(dy, MathF.Sign(MathF.Round(moved.Y, 4)));
+        Assert.Equal(facingRight, w.FacingRight);
+    }
+
+    [Fact]
+    public void Pressing_toward_a_wall_the_wizard_leans_on_turns_it_to_face_the_wall()
+    {
+        FlatScene();
+        Block("Wall", new Vector2(-2f, 0f), new Vector2(-0.3f, 4f));
+        var w = SpawnSettled();
+        VirtualInput.Press("A");
+        Frames(20);
+        Assert.False(w.FacingRight);
+        VirtualInput.Release("A");
+        VirtualInput.Press("D");
+        Frames(1);
+        VirtualInput.Release("D");
+        VirtualInput.Press("A");
+        Frames(1);
+
+        Assert.False(w.FacingRight);
+    }
+
     [Fact]
     public void With_a_gamepad_the_wizard_stands_still_until_the_level_has_opened_but_keyboard_players_walk_at_once()
     {
