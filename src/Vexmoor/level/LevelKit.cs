@@ -14,7 +14,7 @@ public class LevelKit : Component
     public const string WIZARD_SPAWNER = "WizardSpawner";
 
     /// <summary>The templates made, in this order (the spawner last: the wizard it makes finds the rest).</summary>
-    public string[] Parts = { "MaterialsRepo", CameraTemplates.CAMERA, WizardTemplates.IN_GAME_INPUT, "WandManager", "ManaController", WIZARD_SPAWNER };
+    public string[] Parts = { "MaterialsRepo", CameraTemplates.CAMERA, WizardTemplates.IN_GAME_INPUT, "WandManager", "ManaController", SpellTemplates.DESKTOP_SPELL_UI, WIZARD_SPAWNER };
 
     /// <summary>The part that stands on the spawn point.</summary>
     public string SpawnerPart = WIZARD_SPAWNER;

@@ -80,6 +80,8 @@ public partial class WizardController : Component
     public ParticleSystem? DoubleJumpParticles;
     public ParticleSystem? WizardCostumeChangeParticles;
     public Rigidbody? WizardBody;
+    /// <summary>Casts the spells and shows the slam and dash wind-up (on a child of the wizard).</summary>
+    public SpellCaster? SpellCaster;
     /// <summary>A scripted demonstration wizard: no controls, walks right for ever.</summary>
     public bool FakeWizard;
     /// <summary>Test flag: the wizard takes no damage.</summary>
@@ -167,6 +169,7 @@ public partial class WizardController : Component
         if (WizardBody != null) _originalGravity = WizardBody.GravityScale;
         _life = GetComponent<WizardLife>();
         _looks = GetComponentInChildren<WizardAnimatorController>(includeInactive: true);
+        SpellCaster ??= GetComponentInChildren<SpellCaster>(includeInactive: true);
         ShootingAwake();
     }
 
@@ -688,8 +691,8 @@ public partial class WizardController : Component
     /// <summary>The wizard's death sequence has begun.</summary>
     private bool IsDeadNow => _life is { Dead: true };
 
-    /// <summary>A spell is being cast (the wizard has no spell caster yet, so never).</summary>
-    private static bool IsCasting => false;
+    /// <summary>A spell is being cast.</summary>
+    private static bool IsCasting => SpellCaster.IsCasting;
 
     /// <summary>The scene's mana pool is full; a scene without a pool holds nothing back.</summary>
     internal static bool ManaFull => ManaController.Instance is not { IsDestroyed: false } pool || pool.ManaReady();
@@ -699,13 +702,13 @@ public partial class WizardController : Component
         if (ManaController.Instance is { IsDestroyed: false } pool) pool.UseMana();
     }
 
-    /// <summary>The sprite effect of a winding-up slam or dash belongs to the spell caster, which is not there yet.</summary>
-    private static void ShowSlamDashFX() { }
+    /// <summary>The sprite effect of a winding-up slam or dash belongs to the spell caster.</summary>
+    private void ShowSlamDashFX() => SpellCaster?.ShowSlamDashFX();
 
-    private static void HideSpellSpriteFx() { }
+    private void HideSpellSpriteFx() => SpellCaster?.HideSpriteFx();
 
-    /// <summary>The keyboard spell selection lives in the HUD; without one there is nothing to open.</summary>
-    private static void ShowDesktopSpellUi() { }
+    /// <summary>The keyboard and gamepad spell selection of this scene, wherever it is hosted.</summary>
+    private static void ShowDesktopSpellUi() => DesktopSpellUiController.Instance?.Show();
 
     /// <summary>Hides or shows the body, the wand, the staff's glow and its light (inside a barrel).</summary>
     private void ShowWizardVisuals(bool shown)

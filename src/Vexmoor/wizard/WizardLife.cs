@@ -150,8 +150,8 @@ public class WizardLife : Component
 
     private bool IsProtectedByMove() => _wizard is { IsSlamming: true } or { IsDashing: true } || SpellCasting;
 
-    /// <summary>A spell being cast makes the wizard untouchable; there is no spell caster yet.</summary>
-    private static bool SpellCasting => false;
+    /// <summary>A spell being cast makes the wizard untouchable.</summary>
+    private static bool SpellCasting => SpellCaster.IsCasting;
 
     private void ShowHit()
     {

@@ -66,6 +66,8 @@ public abstract class CoreTestBase : EngineTestBase
 public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchievementHooks, ILevelCamera
 {
     public readonly List<SFXType> Sounds = new();
+    /// <summary>The loudness factor each sound of <see cref="Sounds"/> was played with.</summary>
+    public readonly List<float> SoundFactors = new();
     public readonly List<Levels> Songs = new();
     public readonly List<Vexmoor.Enemies.EnemyType> Kills = new();
     public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits, Reopens;
@@ -76,7 +78,11 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public readonly List<Sprite> CostumeNotes = new();
     public readonly List<UnlockableSpellType> UnlockReports = new();
 
-    public void PlaySoundFX(SFXType type, float dist) => Sounds.Add(type);
+    public void PlaySoundFX(SFXType type, float dist)
+    {
+        Sounds.Add(type);
+        SoundFactors.Add(dist);
+    }
     public void SecretFound() => SecretNotes++;
     public void TogglePause() => PauseToggles++;
     public void UpdateNumHearts() => HeartRebuilds++;
