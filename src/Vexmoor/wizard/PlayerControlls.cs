@@ -39,6 +39,7 @@ public sealed class PlayerControlls
 
     public InputAction Jump { get; }
     public InputAction Shoot { get; }
+    /// <summary>The two directions are read as held when enabled, as <see cref="Joy"/> is.</summary>
     public InputAction MoveLeft { get; }
     public InputAction MoveRight { get; }
     public InputAction Use { get; }
@@ -85,6 +86,9 @@ public sealed class PlayerControlls
         map.AddAction("Shoot", InputActionType.Button, "Space", "gamepad.buttonWest");
         map.AddAction("MoveLeft", InputActionType.Button, "A", "LeftArrow", "gamepad.dpad.left");
         map.AddAction("MoveRight", InputActionType.Button, "D", "RightArrow", "gamepad.dpad.right");
+        // A direction held while the wizard is made again (a respawn, the next level) keeps it running.
+        map["MoveLeft"].InitialStateCheck = true;
+        map["MoveRight"].InitialStateCheck = true;
         map.AddAction("Use", InputActionType.Button, "E", "gamepad.buttonNorth");
         map.AddAction("Joy", InputActionType.Value, "gamepad.leftStick.x");
         map.AddAction("Slam", InputActionType.Button, "Shift", "gamepad.leftShoulder");
