@@ -99,7 +99,7 @@ public static class MenuParts
         if (key.Length > 0)
         {
             var label = Label(button, "Label", key, TextAlign.Center);
-            label.Stretch(3, 2, 3, 1);
+            label.Stretch(3, 1, 3, 1);
             button.Label = label;
         }
 

@@ -16,7 +16,7 @@ public static class SettingsTemplate
     public const float SETTINGS_TOP = -22f, SETTINGS_ROW = 17f;
 
     public const float BINDINGS_TOP = -18f, BINDING_ROW = 12f;
-    public const float NAME_WIDTH = 78f, CELL_WIDTH = 52f, CELL_GAP = 2f;
+    public const float NAME_WIDTH = 74f, CELL_WIDTH = 54f, CELL_GAP = 2f;
 
     public static void Build(UIPanel panel, PausePanelController menu)
     {
@@ -44,9 +44,9 @@ public static class SettingsTemplate
             var button = Button(page, name, "", click, Anchors.Top, SETTING, pos);
             var ui = (UIButton)button.Button!;
             var label = Label(ui, "Label", key, TextAlign.Left);
-            label.Stretch(6, 2, 60, 1);
+            label.Stretch(6, 1, 60, 1);
             var shown = Text(ui, "Value", TextAlign.Right, GOLD);
-            shown.Stretch(150, 2, 14, 1);
+            shown.Stretch(150, 1, 14, 1);
             value = shown;
             return button;
         }
@@ -94,7 +94,7 @@ public static class SettingsTemplate
                 var button = Button(page, $"Binding_{actions[r]}_{c}", "", () => settings.BeginCapture(index), Anchors.TopLeft,
                     new Vector2(CELL_WIDTH, BINDING_ROW), new Vector2(CellX(c), y));
                 var label = Text((UIButton)button.Button!, "Label", TextAlign.Center);
-                label.Stretch(2, 1, 2, 0);
+                label.Stretch(1, 0, 1, 0);
                 buttons[index] = button;
                 labels[index] = label;
             }
@@ -114,8 +114,8 @@ public static class SettingsTemplate
         float bottom = BINDINGS_TOP - actions.Length * BINDING_ROW;
         settings.BindingsPrompt = Text(page, "Prompt", TextAlign.Center, DIM);
         settings.BindingsPrompt.Place(Anchors.Top, new Vector2(236, 12), new Vector2(0, bottom - 1));
-        settings.ResetBindingsButton = Button(page, "ResetBindings", "bindings.reset", settings.ResetBindings, Anchors.Bottom, new Vector2(110, 13), new Vector2(-57, 5));
-        settings.BindingsBackButton = Button(page, "BindingsBack", "ui.back", settings.CloseBindings, Anchors.Bottom, new Vector2(110, 13), new Vector2(57, 5), closes: true);
+        settings.ResetBindingsButton = Button(page, "ResetBindings", "bindings.reset", settings.ResetBindings, Anchors.Bottom, new Vector2(110, 14), new Vector2(-57, 5));
+        settings.BindingsBackButton = Button(page, "BindingsBack", "ui.back", settings.CloseBindings, Anchors.Bottom, new Vector2(110, 14), new Vector2(57, 5), closes: true);
         Pair(settings.ResetBindingsButton, settings.BindingsBackButton);
         int last = (actions.Length - 1) * columns;
         for (int c = 0; c < columns; c++) buttons[last + c].Down = c < 2 ? settings.ResetBindingsButton : settings.BindingsBackButton;

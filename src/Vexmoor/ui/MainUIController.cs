@@ -192,7 +192,7 @@ public class MainUIController : Component, IGameHud
         ShowPauseFade();
         PausePanel.SceneObject.SetActive(true);
         PauseController.Pause();
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Tweens.Kill(PausePanel.Transform);
         Tweens.MoveLocal(PausePanel.Transform, Vector2.Zero, PAUSE_SLIDE_TIME).SetUnscaledTime();
     }
@@ -201,7 +201,7 @@ public class MainUIController : Component, IGameHud
     {
         if (PausePanel == null) return;
         HidePauseFade();
-        SFXController.PlaySoundFX(SFXType.MenuExit, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuExit, 1f);
         var panel = PausePanel;
         Tweens.Kill(panel.Transform);
         Tweens.MoveLocal(panel.Transform, _pauseOutPos, PAUSE_SLIDE_TIME).SetUnscaledTime().OnComplete(() =>
@@ -322,6 +322,8 @@ public class MainUIController : Component, IGameHud
     private void ShowNotifiactionBG()
     {
         foreach (var icon in AllNotificationIcons) icon?.SetActive(false);
+        // Over an open pause menu the notice takes the keys until it has gone.
+        PausePanelController?.HoldInput(true);
         if (!_notificationPaused && !PauseController.Paused)
         {
             PauseController.Pause();
@@ -332,7 +334,6 @@ public class MainUIController : Component, IGameHud
         Tweens.Kill(panel);
         panel.Alpha = 0f;
         panel.SceneObject.SetActive(true);
-        SFXController.PlaySoundFX(SFXType.SecretFound, 1f);
         Tweens.Fade(panel, 1f, NOTIFICATION_FADE_TIME).SetUnscaledTime().OnComplete(() => _notificationShowing = true);
     }
 
@@ -341,11 +342,12 @@ public class MainUIController : Component, IGameHud
         _notificationShowing = false;
         if (NotificationCanvasGroup == null) return;
         var panel = NotificationCanvasGroup;
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Tweens.Kill(panel);
         Tweens.Fade(panel, 0f, NOTIFICATION_FADE_TIME).SetUnscaledTime().OnComplete(() =>
         {
             panel.SceneObject.SetActive(false);
+            PausePanelController?.HoldInput(false);
             if (!_notificationPaused) return;
             _notificationPaused = false;
             PauseController.Resume();
