@@ -53,6 +53,25 @@ public static class Application
 
     public static string PlatformName => Platform.ToString();
 
+    /// <summary>
+    /// Raised once when the run ends, on the main thread, after the last frame and before the
+    /// engine shuts down: the player quit, closed the window, or --frames was reached. What must
+    /// outlive the run (the player's progress) is written here.
+    /// </summary>
+    public static event Action? Quitting;
+
+    /// <summary>Raises <see cref="Quitting"/> (hosts, at the end of a run); a listener that fails is logged and the rest still run.</summary>
+    internal static void NotifyQuitting()
+    {
+        var listeners = Quitting;
+        if (listeners == null) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action)listener)(); }
+            catch (Exception e) { Engine.ReportException(e, listener.Target, "quitting"); }
+        }
+    }
+
     /// <summary>Ends the run after the current frame (or before the first, if asked during start-up).</summary>
     public static void Quit(int exitCode = 0)
     {

@@ -75,6 +75,23 @@ public class HostTests : EngineTestBase
         Assert.Equal(10, Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(true)]  // the game asked to quit
+    [InlineData(false)] // --frames reached (as a closed window, the loop just ends)
+    public void TheGameIsToldOnceThatItIsQuittingHoweverTheRunEnds(bool quitAsked)
+    {
+        int told = 0, framesWhenTold = -1;
+        void Count() { told++; framesWhenTold = (int)Time.FrameCount; }
+        SceneManager.Register("QuitAt10", scene =>
+            new SceneObject("quitter").AddComponent<QuitAfter>().Frames = quitAsked ? 10 : int.MaxValue);
+        Application.Quitting += Count;
+        try { RunExe("--headless", "--scene", "QuitAt10", "--frames", "20", "--data-dir", _dataDir); }
+        finally { Application.Quitting -= Count; }
+
+        Assert.Equal(1, told);
+        Assert.Equal(quitAsked ? 10 : 20, framesWhenTold);
+    }
+
     private sealed class QuitAfter : Component
     {
         public int Frames;
