@@ -238,6 +238,10 @@ public static class PhysicsWorld
         }
         // Colliders below this body may have been static or carried by another body until now.
         MarkSubtree(rb.SceneObject);
+        // Parked shapes came back with the body; each is kept if its collider is switched on again
+        // before the world is next used, and taken off otherwise.
+        for (int i = 0; i < rb._colliders.Count; i++)
+            if (rb._colliders[i]._parked) MarkDirty(rb._colliders[i]);
     }
 
     private static void MarkSubtree(SceneObject obj)
@@ -270,6 +274,8 @@ public static class PhysicsWorld
             c._fixtures.Clear();
             c._body = null;
             c._attached = null;
+            c._built = false;
+            c._parked = false;
             if (c._listIndex >= 0) MarkDirty(c);
         }
         rb._colliders.Clear();
@@ -323,6 +329,13 @@ public static class PhysicsWorld
         SwapRemove(_colliders, c._listIndex, static (x, i) => x._listIndex = i);
         c._listIndex = -1;
         if (c is TilemapCollider tm) _tilemaps.Remove(tm);
+        // Switched off with its body (a pooled copy going back): the shapes stay on the switched-off
+        // body, out of the world, so switching both on again builds nothing.
+        if (c._attached is { _listIndex: < 0 } && c._body is { Enabled: false } && c._built && OnBody(c))
+        {
+            c._parked = true;
+            return;
+        }
         ClearFixtures(c);
         if (c._staticBody != null && c._staticBody.World != null) c._staticBody.Enabled = false;
         c._attached?._colliders.Remove(c);
@@ -333,6 +346,7 @@ public static class PhysicsWorld
     internal static void DestroyCollider(Collider c)
     {
         RemoveCollider(c);
+        if (c._parked) Unpark(c);
         if (c._staticBody != null && c._staticBody.World != null) c._staticBody.World.Remove(c._staticBody);
         c._staticBody = null;
     }
@@ -351,6 +365,35 @@ public static class PhysicsWorld
         c._built = false;
     }
 
+    /// <summary>Every fixture of the collider is on the body it names.</summary>
+    private static bool OnBody(Collider c)
+    {
+        if (c._fixtures.Count == 0) return false;
+        for (int i = 0; i < c._fixtures.Count; i++)
+            if (c._fixtures[i].Body != c._body) return false;
+        return true;
+    }
+
+    /// <summary>A parked collider switched on again on the same, switched-on body, unchanged: its shapes still fit.</summary>
+    private static bool CanKeepParkedShapes(Collider c)
+    {
+        var rb = c._attached;
+        if (rb == null || rb._listIndex < 0 || FindRigidbody(c) != rb || !ReferenceEquals(c._body, rb._body) || !OnBody(c)) return false;
+        if (c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer)) return false;
+        ComputeFrame(c, out var scale, out var relPosition, out var relRotation);
+        return !c.FrameChanged(scale, relPosition, relRotation);
+    }
+
+    /// <summary>Takes a parked collider's shapes off its body for good.</summary>
+    private static void Unpark(Collider c)
+    {
+        c._parked = false;
+        ClearFixtures(c);
+        c._attached?._colliders.Remove(c);
+        c._attached = null;
+        c._body = null;
+    }
+
     private static Rigidbody? FindRigidbody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -366,6 +409,16 @@ public static class PhysicsWorld
     private static void Attach(Collider c)
     {
         c._attachDirty = false;
+        if (c._parked)
+        {
+            if (c._listIndex >= 0 && CanKeepParkedShapes(c))
+            {
+                c._parked = false;
+                c._attached!.MarkMassDirty();
+                return;
+            }
+            Unpark(c);
+        }
         if (c._listIndex < 0) return;
         ClearFixtures(c);
         var rb = FindRigidbody(c);
