@@ -44,6 +44,8 @@ public static class CollectibleTemplates
 
     public const string COIN = "Coin";
     public const string COIN_SPARKLE = "CoinSparkle";
+    /// <summary>A coin placed in a level (a trail showing a way): it hangs where it is put and never vanishes.</summary>
+    public const string PLACED_COIN = "PlacedCoin";
     public const string CHEST = "Chest";
     public const string CHEST_BURST = "ChestBurst";
     public const string ABILITY_PICKUP = "AbilityPickup";
@@ -75,6 +77,7 @@ public static class CollectibleTemplates
         Templates.Register(COIN_SPARKLE, BuildCoinSparkle);
         Templates.Register(CHEST_BURST, BuildChestBurst);
         Templates.Register(COIN, BuildCoin);
+        Templates.Register(PLACED_COIN, BuildPlacedCoin);
         Templates.Register(CHEST, BuildChest);
         Templates.Register(ABILITY_PICKUP, root => BuildAbilityPickup(root, UnlockableSpellType.Slam));
         foreach (var type in Enum.GetValues<UnlockableSpellType>())
@@ -107,6 +110,16 @@ public static class CollectibleTemplates
         coin.SpriteRenderer = renderer;
         coin.Light2D = Light(root, Vector2.Zero, COIN_LIGHT, 1.5f);
         coin.particlesPrefab = Templates.Find(COIN_SPARKLE);
+    }
+
+    /// <summary>The same coin without weight, and without the picture wired to its clock, so it stays until taken.</summary>
+    private static void BuildPlacedCoin(SceneObject root)
+    {
+        BuildCoin(root);
+        var body = root.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.GravityScale = 0f;
+        root.GetComponent<Coin>()!.SpriteRenderer = null;
     }
 
     private static void BuildCoinSparkle(SceneObject root)
