@@ -136,7 +136,7 @@ public static class CollectibleTemplates
     {
         root.Tag = Hat.TAG;
         root.Layer = Layer(GameLayers.GROUND);
-        var renderer = Renderer(root, "pickups/chest_closed", PICKUPS_LAYER);
+        var renderer = Renderer(Child(root, "Picture", Vector2.Zero), "pickups/chest_closed", PICKUPS_LAYER);
         var box = root.AddComponent<BoxCollider>();
         box.Size = CHEST_SIZE;
         box.Offset = new Vector2(0f, CHEST_SIZE.Y * 0.5f);
