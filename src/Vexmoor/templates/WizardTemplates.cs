@@ -24,6 +24,7 @@ public static class WizardTemplates
         GameLayers.Define();
         // Shots first: the wizard's template looks them up by name.
         ProjectileTemplates.Register();
+        SpellTemplates.Register();
         WizardLifeTemplate.Register();
         WizardTemplate.Register();
         CameraTemplates.Register();

@@ -207,6 +207,12 @@ public class CameraController : Component, ILevelCamera
         Transitions.TransitionExit();
     }
 
+    /// <summary>
+    /// The level the exit transition closed for could not be loaded: the player is still here, so
+    /// the picture opens again (without the enter sound, which belongs to arriving).
+    /// </summary>
+    public void ReopenView() => Transitions?.TransitionEnter();
+
     private void OnTransitionExitEnd()
     {
         if (_exitListeners.Count == 0) return;
