@@ -32,6 +32,36 @@ public static class Application
     /// <summary>Whether the mouse pointer shows over the window.</summary>
     public static bool CursorVisible { get; set; } = true;
 
+    /// <summary>Largest window scale a player may ask for when the host does not know the screen.</summary>
+    public const int DEFAULT_MAX_WINDOW_SCALE = 6;
+
+    private static int _windowScale;
+    private static int _maxWindowScale = DEFAULT_MAX_WINDOW_SCALE;
+
+    /// <summary>
+    /// The window's size as a whole-number multiple of the 320×180 picture; 0 leaves the size to
+    /// the host (and to the player dragging the window's edges). Kept within 0..<see cref="MaxWindowScale"/>.
+    /// </summary>
+    public static int WindowScale
+    {
+        get => _windowScale;
+        set => _windowScale = Math.Clamp(value, 0, _maxWindowScale);
+    }
+
+    /// <summary>The largest scale whose window fits the screen (the window host measures it).</summary>
+    public static int MaxWindowScale
+    {
+        get => _maxWindowScale;
+        set
+        {
+            _maxWindowScale = Math.Max(1, value);
+            _windowScale = Math.Min(_windowScale, _maxWindowScale);
+        }
+    }
+
+    /// <summary>The game fills the screen (a borderless window the size of the monitor).</summary>
+    public static bool Fullscreen { get; set; }
+
     /// <summary>Set once something asked to quit; hosts end the run after the current frame.</summary>
     public static bool QuitRequested { get; private set; }
 
@@ -137,6 +167,9 @@ public static class Application
         _targetFrameRate = DEFAULT_FRAME_RATE;
         KeepScreenOn = false;
         CursorVisible = true;
+        _maxWindowScale = DEFAULT_MAX_WINDOW_SCALE;
+        _windowScale = 0;
+        Fullscreen = false;
         QuitRequested = false;
         ExitCode = 0;
     }

@@ -39,6 +39,8 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     private bool _everFocused;
     private bool _applicationPaused;
     private bool _screenshotSaved;
+    private bool _fullscreen;
+    private int _appliedWindowScale;
 
     public override HostKind Kind => HostKind.Window;
 
@@ -81,6 +83,9 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         Raylib.SetWindowMinSize(VIEW_WIDTH, VIEW_HEIGHT);
         _view = Raylib.LoadRenderTexture(VIEW_WIDTH, VIEW_HEIGHT);
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Point);
+        int monitor = Raylib.GetCurrentMonitor();
+        int fits = Math.Min(Raylib.GetMonitorWidth(monitor) / VIEW_WIDTH, Raylib.GetMonitorHeight(monitor) / VIEW_HEIGHT);
+        if (fits >= 1) Application.MaxWindowScale = fits;
         return true;
     }
 
@@ -98,7 +103,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             previousStart = start;
 
             ApplyApplicationSettings(clock.Elapsed.TotalSeconds);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Application.Fullscreen = !Application.Fullscreen;
             UpdateApplicationPause();
 
             double now = clock.Elapsed.TotalSeconds;
@@ -267,6 +272,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             _cursorShown = Application.CursorVisible;
             if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
+        ApplyWindowSize();
         if (!Application.KeepScreenOn) return;
         if (_x11 == IntPtr.Zero)
         {
@@ -284,6 +290,31 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             X11.XResetScreenSaver(_x11);
             X11.XFlush(_x11);
         }
+    }
+
+    /// <summary>
+    /// Fullscreen is a borderless window over the whole monitor. A chosen scale sizes the window
+    /// to that multiple of the picture, centred on the monitor; it is applied again on leaving
+    /// fullscreen, which brings back the window's earlier size.
+    /// </summary>
+    private void ApplyWindowSize()
+    {
+        if (Application.Fullscreen != _fullscreen)
+        {
+            _fullscreen = Application.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+            if (!_fullscreen) _appliedWindowScale = -1;
+        }
+        if (_fullscreen || Application.WindowScale == _appliedWindowScale) return;
+        _appliedWindowScale = Application.WindowScale;
+        if (_appliedWindowScale <= 0) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int width = VIEW_WIDTH * _appliedWindowScale, height = VIEW_HEIGHT * _appliedWindowScale;
+        Raylib.SetWindowSize(width, height);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
+        int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
+        Raylib.SetWindowPosition(x, y);
     }
 
     /// <summary>

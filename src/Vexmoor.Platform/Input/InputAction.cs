@@ -64,6 +64,23 @@ public sealed class InputAction
         return this;
     }
 
+    /// <summary>
+    /// Replaces every binding (a player rebinding the controls). An unknown name throws before
+    /// anything changes. An enabled action is disabled first, so a press in progress ends with its
+    /// cancel, and enabled again with the new bindings: a control already held then waits for its
+    /// release, as at any enabling.
+    /// </summary>
+    public void SetBindings(IReadOnlyList<string> paths)
+    {
+        var resolved = new InputBinding[paths.Count];
+        for (int i = 0; i < paths.Count; i++) resolved[i] = new InputBinding(paths[i], null, ControlPaths.Resolve(paths[i]));
+        bool wasEnabled = Enabled;
+        Disable();
+        _bindings.Clear();
+        _bindings.AddRange(resolved);
+        if (wasEnabled) Enable();
+    }
+
     public void Enable()
     {
         if (Enabled) return;

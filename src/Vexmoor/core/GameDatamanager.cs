@@ -97,11 +97,13 @@ public class GameDatamanager : Component
     private static string NewFileJson() => JsonSerializer.Serialize(new VexmoorSaveFile(), _saveJson);
 
     /// <summary>Starts the store statistics once the store client is ready, asking again every second until it is.</summary>
+    private Action? _startStatistics;
+
     private void StartStatistics()
     {
         var hooks = GameServices.Achievements;
         if (hooks is { Initialized: true }) hooks.Init();
-        else Invoke(StartStatistics, 1f);
+        else Invoke(_startStatistics ??= StartStatistics, 1f); // one delegate for every retry
     }
 
     protected override void Update()

@@ -1,38 +1,45 @@
+using System.Diagnostics;
 using Vexmoor.Core;
 using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Runs;
 
 /// <summary>
-/// The timed run over the whole game. The run flag, which the level manager, the doors and the
-/// wardrobe read, and the end of a run exist so far; starting a run (the museum's speedrun
-/// cabinet) and its clock come with the museum.
+/// The timed run over the whole game. The run flag is read by the level manager, the wardrobe and
+/// the HUD; the clock counts only time the game is not paused. Starting a run belongs to the
+/// museum's speedrun cabinet, which does not exist yet, so the flag stays false until then.
 /// </summary>
 public class SpeedrunManager : Component
 {
-    /// <summary>What the end screen shows for a run that reached the end of the game.</summary>
+    /// <summary>The result text of a run that reached the end.</summary>
     public const string COMPLETE_TEXT = "COMPLETE!!!";
 
     /// <summary>A run is in progress.</summary>
     public static bool SpeedrunActive;
 
-    /// <summary>What the end screen shows: <see cref="COMPLETE_TEXT"/>, or the level in which the run ended ("W02L05").</summary>
+    /// <summary>What the end screen shows: <see cref="COMPLETE_TEXT"/>, or the level where the run ended.</summary>
     public static string EndLevel = "";
+
+    /// <summary>The run clock (the cabinet that starts a run starts it; pauses stop it).</summary>
+    public static Stopwatch _stopwatch = new();
 
     static SpeedrunManager() => Engine.Resetting += () =>
     {
         SpeedrunActive = false;
         EndLevel = "";
+        _stopwatch = new Stopwatch();
     };
 
-    /// <summary>
-    /// Ends the run: finished at the end-game door, not finished when the wizard dies or the player
-    /// leaves it from the pause menu. The end screen shows the result and leads back to the museum.
-    /// </summary>
+    /// <summary>Ends the run: the clock stops and the end screen shows the result.</summary>
     public static void EndSpeedRun(bool complete)
     {
-        // A level's scene is named exactly after its level value.
+        _stopwatch.Stop();
         EndLevel = complete ? COMPLETE_TEXT : SceneManager.ActiveSceneName;
         LevelManager.LoadLevel(Levels.SpeedRunEndScene, false);
     }
+
+    /// <summary>The run time as hours, minutes and seconds ("01:02:03"); parts of a second are dropped.</summary>
+    public static string GetElapsedTimeString() => FormatRunTime(_stopwatch.Elapsed);
+
+    public static string FormatRunTime(TimeSpan t) => string.Format("{0:00}:{1:00}:{2:00}", t.Hours, t.Minutes, t.Seconds);
 }

@@ -123,7 +123,7 @@ public class WizardLife : Component
         Health -= 1;
         if (instaKill || Health <= 0) StartCoroutine(DeathSequence());
         else ShowHit();
-        // The hearts display reads Health; it shows the lost heart once the HUD exists.
+        GameServices.Hud?.ShowDamage(Health);
     }
 
     /// <summary>Starts the level again from its start (or its saved place, in a hub).</summary>
@@ -162,7 +162,7 @@ public class WizardLife : Component
         Invoke(ResetAlpha, HitCooldown);
         CameraController.Instance?.Shake(CameraController.ShakeType.WizardHit);
         DamageShower?.Flash();
-        // The red flash of the screen joins here once the HUD exists.
+        GameServices.Hud?.FlashDamage();
     }
 
     private IEnumerator Blink()

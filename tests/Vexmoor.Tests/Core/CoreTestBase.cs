@@ -86,6 +86,9 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void SecretFound() => SecretNotes++;
     public void TogglePause() => PauseToggles++;
     public void UpdateNumHearts() => HeartRebuilds++;
+    public void ShowDamage(int health) { }
+    public void FlashDamage() { }
+    public void ResturantItemFound(ResturantType type) { }
     public void PlaySong(Levels level) => Songs.Add(level);
     public bool Initialized => Ready;
     public void Init() => Inits++;
