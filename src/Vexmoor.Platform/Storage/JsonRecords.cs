@@ -74,7 +74,9 @@ public static class JsonRecords
                 case JsonTokenType.False: return false;
                 case JsonTokenType.String: return reader.GetString();
                 case JsonTokenType.Number:
-                    return reader.TryGetInt64(out long whole) ? whole : reader.GetDouble();
+                    // Boxed apart: a conditional expression would turn the whole number into a double.
+                    if (reader.TryGetInt64(out long whole)) return whole;
+                    return reader.GetDouble();
                 case JsonTokenType.StartArray:
                 {
                     var list = new List<object?>();

@@ -29,8 +29,8 @@ public class AdminController : Component
     public Template LevelButtonPrefab = null!;
 
     /// <summary>Where the level buttons go in the list: columns, and the size of a cell.</summary>
-    public int LevelColumns = 8;
-    public Vector2 LevelCell = new(74, 17);
+    public int LevelColumns = 6;
+    public Vector2 LevelCell = new(99, 17);
     public Vector2 LevelListOrigin = new(8, -24);
 
     private readonly List<UIButton> _levelButtons = new();

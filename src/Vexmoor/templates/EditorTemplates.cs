@@ -67,7 +67,7 @@ public static class EditorTemplates
 
         // The shortcuts, shown and hidden by the button.
         var panel = UIBuilder.Panel(canvas, "AdminPanel", PanelColor.WithAlpha(0.94f));
-        panel.Place(Anchors.TopRight, new Vector2(132, 158), new Vector2(-2, -18));
+        panel.Place(Anchors.TopRight, new Vector2(132, 138), new Vector2(-2, -18));
         panel.RaycastTarget = true;
         admin.AdminPanel = panel.SceneObject;
         var y = -4f;
@@ -88,7 +88,7 @@ public static class EditorTemplates
 
         // Every level of the catalogue, opened from the panel.
         var list = UIBuilder.Panel(canvas, "LevelList", Backdrop.WithAlpha(0.96f));
-        list.Place(Anchors.Center, new Vector2(608, 186), new Vector2(0, 10));
+        list.Place(Anchors.Center, new Vector2(610, 220), new Vector2(0, 0));
         list.RaycastTarget = true;
         var title = UIBuilder.Text(list, "Title", Localisation.LocalisationManager.GetString("admin_levels"), TextAlign.Left);
         title.Place(Anchors.TopLeft, new Vector2(300, 14), new Vector2(8, -4));
