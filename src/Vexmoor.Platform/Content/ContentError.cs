@@ -21,7 +21,7 @@ public sealed class ContentErrors
     public int Count => _list.Count;
     public bool Any => _list.Count > 0;
 
-    public void Add(int line, int column, string message) => _list.Add(new ContentError(File, line, column, message));
+    public void Add(int line, int column, string message) => _list.Add(new ContentError(File, line, column, ContentText.Bounded(message)));
     public void Add(in Token at, string message) => Add(at.Line, at.Column, message);
 
     /// <summary>The faults from the top of the file down (checks that run late still read in order).</summary>

@@ -12,6 +12,19 @@ public readonly record struct Token(string Text, int Line, int Column)
 /// </summary>
 public static class ContentText
 {
+    /// <summary>
+    /// Longest fault message kept whole: room for a list of every name a field takes, but not for a
+    /// quoted token of thousands of characters, which keeps its start and end.
+    /// </summary>
+    public const int MAX_MESSAGE = 1_000;
+
+    /// <summary>
+    /// The message, shortened in the middle when it quotes a token thousands of characters long, so
+    /// one broken line cannot flood the log or the error card.
+    /// </summary>
+    public static string Bounded(string message) =>
+        message.Length <= MAX_MESSAGE ? message : message[..(MAX_MESSAGE - 200)] + " … " + message[^150..];
+
     /// <summary>The file's lines without their line endings (\n, \r\n or \r).</summary>
     public static string[] Lines(string text) => text.Split(["\r\n", "\n", "\r"], StringSplitOptions.None);
 

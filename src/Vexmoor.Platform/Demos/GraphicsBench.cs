@@ -14,7 +14,9 @@ namespace Vexmoor.Platform.Demos;
 /// with the frame rate uncapped) in three phases in the same run: 2,000 animated sprites with
 /// 8 lights and the retro pass; the same sprites alone; and raylib drawing 2,000 plain
 /// rectangles in a bare draw stage. It prints each phase's mean frame time and the ratio of
-/// the first to the last, then quits.
+/// the first to the last, then quits. Started with --bench it holds the first phase for the
+/// whole run instead, so that the frame benchmark (bench/Vexmoor.FrameBench) can set it against
+/// its bare reference.
 /// </summary>
 public static class GraphicsBench
 {
@@ -101,6 +103,7 @@ internal sealed class GraphicsBenchDirector : Component
     private int _step, _frame;
     private long _last;
     private int _savedRate;
+    private bool _holdFirstPhase;
 
     protected internal override void Start()
     {
@@ -113,6 +116,7 @@ internal sealed class GraphicsBenchDirector : Component
             return;
         }
         Enter(SEQUENCE[0]);
+        _holdFirstPhase = HostContext.Current.Options.ContainsKey("bench");
     }
 
     protected internal override void Update()
@@ -120,7 +124,7 @@ internal sealed class GraphicsBenchDirector : Component
         long now = Stopwatch.GetTimestamp();
         double ms = _last == 0 ? 0 : Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
         _last = now;
-        if (_step >= SEQUENCE.Length) return;
+        if (_holdFirstPhase || _step >= SEQUENCE.Length) return;
         _frame++;
         // The first frame of a phase still carries the previous phase's drawing.
         if (_frame > GraphicsBench.WARM_UP_FRAMES) _samples[SEQUENCE[_step]].Add(ms);

@@ -16,6 +16,9 @@ internal static class CrtScreenPass
 
     static CrtScreenPass() => GraphicsDevice.OnContextLost(() => _low = default);
 
+    /// <summary>Whether a retro effect is on this frame, so the host must keep a window-size frame for it.</summary>
+    public static bool Wanted() => CRTPostEffecter.Current is { material: { IsDefault: false } };
+
     public static bool Draw(FrameInfo f, RenderTexture2D frame)
     {
         var fx = CRTPostEffecter.Current;

@@ -19,6 +19,15 @@ internal struct DrawContext
     public readonly FrameInfo Frame;
     private readonly float _originX, _originY; // view's top-left in art pixels
     private Material? _material;
+    private static int _quads;
+
+    /// <summary>Quads drawn into the picture since the last call (the benchmark's sprite count).</summary>
+    internal static int TakeQuadCount()
+    {
+        int n = _quads;
+        _quads = 0;
+        return n;
+    }
 
     public DrawContext(Texture2D atlas, WorldRect view, float zoom, FrameInfo frame)
     {
@@ -70,6 +79,7 @@ internal struct DrawContext
         var dst = new Rectangle(at.X, at.Y, r.Width * sx, r.Height * sy);
         var origin = new Vector2((flipX ? r.Width - s.Pivot.X : s.Pivot.X) * sx, (flipY ? r.Height - s.Pivot.Y : s.Pivot.Y) * sy);
         Raylib.DrawTexturePro(Atlas, src, dst, origin, -rotation, ToRl(tint));
+        _quads++;
     }
 
     /// <summary>A filled square of <paramref name="size"/> units centred on a world point, from the atlas' white pixel (stays in the batch).</summary>
@@ -81,6 +91,7 @@ internal struct DrawContext
         var at = ToScreen(center);
         var w = SpriteAtlas.WhitePixel;
         Raylib.DrawTexturePro(Atlas, new Rectangle(w.X, w.Y, 1, 1), new Rectangle(at.X, at.Y, px, px), new Vector2(px * 0.5f, px * 0.5f), -rotation, ToRl(color));
+        _quads++;
     }
 
     /// <summary>A line of <paramref name="width"/> units between two world points.</summary>
@@ -97,6 +108,7 @@ internal struct DrawContext
         float angle = MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg;
         var w = SpriteAtlas.WhitePixel;
         Raylib.DrawTexturePro(Atlas, new Rectangle(w.X, w.Y, 1, 1), new Rectangle(pa.X, pa.Y, len, px), new Vector2(0, px * 0.5f), angle, ToRl(color));
+        _quads++;
     }
 
     /// <summary>Ends a custom material, leaving raylib in its default state for the next stage.</summary>

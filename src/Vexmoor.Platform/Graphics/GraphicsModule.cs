@@ -34,7 +34,7 @@ public static class GraphicsModule
             RenderStages.AddWorld(LIGHT_STAGE_ORDER, LightMapRenderer.Draw);
             RenderStages.AddWorld(UNLIT_STAGE_ORDER, RenderSystem.DrawUnlit);
             RenderStages.AddOverlay(TRANSITION_OVERLAY_ORDER, true, ScreenTransition.DrawOverlay);
-            RenderStages.SetScreenPass(CrtScreenPass.Draw);
+            RenderStages.SetScreenPass(CrtScreenPass.Draw, CrtScreenPass.Wanted);
         }
     }
 

@@ -24,7 +24,9 @@ internal static partial class Shaders
     /// to nothing at the rim, so a light reads as a round pool with no visible edge and two
     /// lights leave the dark between them. _Falloff bends it (1 as it is, higher keeps the light
     /// tighter, below 1 spreads it). A small hot core, (1 − d)⁸, pushes the map past full light
-    /// round the source, which the glow pass turns into a halo. Drawn additively.
+    /// round the source, which the glow pass turns into a halo. The colour's alpha is the
+    /// light's strength, and it also leaves as the output's alpha: the light map's passes use
+    /// the alpha channel for shadows (see the light map renderer), never the colour.
     /// </summary>
     public const string LIGHT_FS = """
         #version 330
@@ -40,7 +42,7 @@ internal static partial class Shaders
             float pool = pow(w * w / (1.0 + 2.5 * d2), max(_Falloff, 0.01));
             float core = clamp(1.0 - sqrt(d2), 0.0, 1.0);
             core *= core; core *= core; core *= core;
-            finalColor = vec4(fragColor.rgb * fragColor.a * (pool + core), 1.0);
+            finalColor = vec4(fragColor.rgb * fragColor.a * (pool + core), fragColor.a);
         }
         """;
 

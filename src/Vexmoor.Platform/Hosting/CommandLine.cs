@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public bool Mute { get; internal set; }
     public bool Headless { get; internal set; }
     public bool Bench { get; internal set; }
+    /// <summary>No frame cap in the window: frames follow one another as fast as they are drawn.</summary>
+    public bool Uncapped { get; internal set; }
     public bool Gallery { get; internal set; }
     public string? ExportAudioDir { get; internal set; }
     public bool ShowHelp { get; internal set; }
@@ -42,7 +44,9 @@ public static class CommandLine
           --seed N             seed the random numbers with the whole number N
           --mute               play no sound
           --headless           run with no window and no sound, stepping 1/60 s frames as fast as possible
-          --bench              print frame-time figures (mean, p50, p99, max frame ms, frames/s) at the end
+          --bench              print whole-frame times (mean, p50, p99, p99.9, max ms, frames/s), sprites drawn,
+                               bytes allocated per frame and resident memory at the end
+          --uncapped           no frame cap in the window (for benchmarks)
           --gallery            show every sprite sheet (the "Gallery" scene)
           --gallery-page N     open the gallery at page N (N >= 1)
           --physics-debug      draw every collider over the picture
@@ -63,6 +67,7 @@ public static class CommandLine
         ["mute"] = Kind.Flag,
         ["headless"] = Kind.Flag,
         ["bench"] = Kind.Flag,
+        ["uncapped"] = Kind.Flag,
         ["gallery"] = Kind.Flag,
         ["gallery-page"] = Kind.Count,
         ["physics-debug"] = Kind.Flag,
@@ -194,6 +199,7 @@ public static class CommandLine
             case "mute": o.Mute = true; break;
             case "headless": o.Headless = true; break;
             case "bench": o.Bench = true; break;
+            case "uncapped": o.Uncapped = true; break;
             case "gallery": o.Gallery = true; break;
             case "help": o.ShowHelp = true; break;
         }

@@ -30,7 +30,7 @@ public abstract class GameHost
     public LaunchOptions Options { get; }
     public abstract HostKind Kind { get; }
 
-    /// <summary>Frame times of the run (work per frame); collected only with --bench, so long sessions keep no history.</summary>
+    /// <summary>Frame times of the run; collected only with --bench, so long sessions keep no history.</summary>
     public FrameStats Stats { get; } = new();
 
     /// <summary>Frames stepped so far.</summary>
@@ -81,9 +81,13 @@ public abstract class GameHost
             var clock = Stopwatch.StartNew();
             RunFrames();
             clock.Stop();
+            // However the frames ended (quit asked for, the window closed, --frames reached), the
+            // game is told before anything shuts down, while its objects still exist.
+            Application.NotifyQuitting();
             if (Options.Bench)
             {
                 Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
+                Console.WriteLine(Stats.ReportWork());
                 Console.WriteLine(FirstControl.Report());
             }
             return FinishExitCode();
@@ -124,6 +128,7 @@ public abstract class GameHost
     {
         Engine.Step(delta);
         _framesRun++;
+        if (Options.Bench) Stats.AfterFrame(_framesRun, Options.Frames);
     }
 
     /// <summary>Opens the window (or nothing); false with a message when the run cannot start.</summary>
@@ -132,11 +137,23 @@ public abstract class GameHost
     protected abstract void Close();
 }
 
-/// <summary>Frame times collected in a fixed buffer (no allocation per frame), summarised at the end.</summary>
+/// <summary>
+/// Frame times collected in a fixed buffer (no allocation per frame), summarised at the end, with
+/// what the frames cost besides time: sprites drawn, bytes allocated once play has settled, and
+/// the process's resident memory.
+/// </summary>
 public sealed class FrameStats
 {
+    /// <summary>Allocation is counted from this frame on (or from half way through a shorter run): loading is over by then.</summary>
+    public const int SETTLED_FRAME = 300;
+
     private double[] _ms = new double[4096];
     private int _count;
+    private long _quads;
+    private int _framesSeen;
+    private int _settledFrame = -1;
+    private long _bytesAtSettled;
+    private long _bytesNow;
 
     public int Count => _count;
 
@@ -144,6 +161,21 @@ public sealed class FrameStats
     {
         if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
         _ms[_count++] = milliseconds;
+    }
+
+    /// <summary>Notes what the frame drew and, once play has settled, what the run has allocated.</summary>
+    internal void AfterFrame(int frame, int? frames)
+    {
+        _framesSeen = frame;
+        _quads += Graphics.DrawContext.TakeQuadCount();
+        int settled = frames is { } n ? Math.Min(n / 2, SETTLED_FRAME) : SETTLED_FRAME;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (frame == settled)
+        {
+            _settledFrame = frame;
+            _bytesAtSettled = bytes;
+        }
+        _bytesNow = bytes;
     }
 
     public double Mean()
@@ -170,10 +202,28 @@ public sealed class FrameStats
         return m;
     }
 
+    /// <summary>Sprites (and tiles, particles) drawn per frame on average; 0 without a window.</summary>
+    public double SpritesPerFrame => _framesSeen == 0 ? 0 : (double)_quads / _framesSeen;
+
+    /// <summary>Bytes allocated on the game's thread per frame since play settled, or null if the run never got there.</summary>
+    public double? BytesPerSettledFrame =>
+        _settledFrame < 0 || _framesSeen <= _settledFrame ? null : (double)(_bytesNow - _bytesAtSettled) / (_framesSeen - _settledFrame);
+
     public string Report(double wallSeconds)
     {
         var fps = wallSeconds > 0 ? _count / wallSeconds : 0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"bench: {_count} frames in {wallSeconds:0.000} s; frame ms mean {Mean():0.000} p50 {Percentile(0.5):0.000} p99 {Percentile(0.99):0.000} max {Max():0.000}; {fps:0.0} frames/s");
+            $"bench: {_count} frames in {wallSeconds:0.000} s; frame ms mean {Mean():0.000} p50 {Percentile(0.5):0.000} p99 {Percentile(0.99):0.000} p99.9 {Percentile(0.999):0.000} max {Max():0.000}; {fps:0.0} frames/s");
+    }
+
+    /// <summary>What the frames cost besides time: sprites drawn, memory allocated per frame, resident memory.</summary>
+    public string ReportWork()
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        string allocated = BytesPerSettledFrame is { } b
+            ? string.Create(inv, $"{b:0.0} bytes allocated per frame from frame {_settledFrame}")
+            : "too few frames to count allocation";
+        return string.Create(inv,
+            $"bench: {SpritesPerFrame:0} sprites drawn per frame; {allocated}; resident memory {Environment.WorkingSet / (1024.0 * 1024.0):0} MB");
     }
 }

@@ -17,6 +17,8 @@ public readonly record struct FrameInfo(
 ///    <c>underScreenPass</c> draw into that frame (UI that the retro pass should also distort).
 /// 3. The screen pass (at most one, the retro effect) draws that frame to the window through its
 ///    shader, or the frame is copied as it is; then the remaining overlay stages (UI on top).
+/// A frame without a screen pass skips the window-size frame: the game picture is scaled up once,
+/// straight into the window, and every overlay stage draws there in the same order.
 /// The headless host draws nothing, so nothing here runs in tests without a window.
 /// </summary>
 public static class RenderStages
@@ -24,6 +26,7 @@ public static class RenderStages
     private static readonly List<(int Order, Action<FrameInfo> Draw)> _world = new();
     private static readonly List<(int Order, bool Under, Action<FrameInfo> Draw)> _overlay = new();
     private static Func<FrameInfo, RenderTexture2D, bool>? _screenPass;
+    private static Func<bool>? _screenPassWanted;
 
     /// <summary>Background colour of the game picture (the camera's clear colour).</summary>
     public static Color ClearColor { get; set; } = Color.Black;
@@ -46,8 +49,25 @@ public static class RenderStages
     /// <summary>
     /// Sets the full-screen pass. It draws the window-size frame texture to the current target and
     /// returns true, or returns false to let the host copy the frame unchanged this frame.
+    /// <paramref name="wanted"/> says before the frame is drawn whether the pass will run (a frame
+    /// without it is drawn straight into the window); without it the pass is always prepared for.
     /// </summary>
-    public static void SetScreenPass(Func<FrameInfo, RenderTexture2D, bool>? pass) => _screenPass = pass;
+    public static void SetScreenPass(Func<FrameInfo, RenderTexture2D, bool>? pass, Func<bool>? wanted = null)
+    {
+        _screenPass = pass;
+        _screenPassWanted = wanted;
+    }
+
+    /// <summary>True when this frame has a screen pass to draw through.</summary>
+    internal static bool ScreenPassWanted
+    {
+        get
+        {
+            if (_screenPass == null) return false;
+            try { return _screenPassWanted?.Invoke() ?? true; }
+            catch (Exception e) { Runtime.Engine.ReportException(e, null, "screen pass"); return false; }
+        }
+    }
 
     internal static void DrawWorld(in FrameInfo f)
     {

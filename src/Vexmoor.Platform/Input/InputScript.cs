@@ -61,7 +61,7 @@ public sealed class InputScript
         for (int i = 0; i < lines.Length; i++)
         {
             string? error = ParseLine(lines[i], i + 1, steps);
-            if (error != null) errors.Add($"{fileName}:{i + 1}: {error}");
+            if (error != null) errors.Add($"{fileName}:{i + 1}: {Content.ContentText.Bounded(error)}");
         }
         if (errors.Count > 0) throw new InputScriptException(errors);
         // A stable sort: steps of one frame keep their order in the file.

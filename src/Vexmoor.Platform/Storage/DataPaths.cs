@@ -56,6 +56,9 @@ public static class DataPaths
         return true;
     }
 
+    /// <summary>The data folder chosen so far, or null; unlike <see cref="PersistentData"/> it creates nothing.</summary>
+    public static string? ChosenPersistentData => _persistent;
+
     public static string Content(params string[] parts) => Path.Combine([StreamingAssets, .. parts]);
 
     /// <summary>Reads a text file of the content folder; null (and no exception) when it is missing.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
@@ -98,6 +99,7 @@ public class EnemyController : Component, IEnemyTarget
     protected float _animationWalkSlowModifier = ANIMATION_WALK_SLOW;
 
     private bool _initialised;
+    private Collider? _bodyCollider;
     private bool _dead;
     private bool _thawedWhilePaused;
     private Color _colorBeforeFreeze = Color.White;
@@ -142,6 +144,7 @@ public class EnemyController : Component, IEnemyTarget
         _initialised = true;
         _originalSpeed = maxSpeed;
         EnemyBody ??= GetComponent<Rigidbody>();
+        _bodyCollider = FindBodyCollider();
         _spriteRenderer ??= GetComponentInChildren<SpriteRenderer>();
         _animator = _spriteRenderer?.GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
         _simpleAnimation = GetComponentInChildren<SimpleSpriteAnimation>();
@@ -149,6 +152,28 @@ public class EnemyController : Component, IEnemyTarget
         PauseController.OnPause.Subscribe(this, OnGamePaused);
         PauseController.OnResume.Subscribe(this, OnGameResumed);
         return true;
+    }
+
+    private Collider? FindBodyCollider()
+    {
+        foreach (var c in GetComponents<Collider>())
+            if (!c.IsTrigger) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// The middle of the enemy's body. The enemy's position is its feet; probes look out from the
+    /// middle, and what bursts out of an enemy (bullets, coins, its death effect) comes from there.
+    /// </summary>
+    public Vector2 Centre
+    {
+        get
+        {
+            var p = Transform.Position;
+            if (_bodyCollider == null) return p;
+            var s = Transform.LossyScale;
+            return p + new Vector2(_bodyCollider.Offset.X * s.X, _bodyCollider.Offset.Y * s.Y);
+        }
     }
 
     /// <summary>Kinds without a start of their own still get the common one.</summary>
@@ -237,12 +262,12 @@ public class EnemyController : Component, IEnemyTarget
     }
 
     /// <summary>
-    /// The walker's turning test: a wall at (x + wall·d, y), or, with <paramref name="ledge"/> set,
-    /// no floor at (x + ledge·d, y − depth). True means turn back.
+    /// The walker's turning test from the middle of its body at (x, y): a wall at (x + wall·d, y),
+    /// or, with <paramref name="ledge"/> set, no floor at (x + ledge·d, y − depth). True means turn back.
     /// </summary>
     protected bool ShouldTurn(float d, LayerMask ground, float wall, float ledge = float.NaN, float depth = 1f)
     {
-        var p = Transform.Position;
+        var p = Centre;
         if (GroundAt(new Vector2(p.X + wall * d, p.Y), ground)) return true;
         return !float.IsNaN(ledge) && !GroundAt(new Vector2(p.X + ledge * d, p.Y - depth), ground);
     }
@@ -262,7 +287,7 @@ public class EnemyController : Component, IEnemyTarget
         if (Frozen || Demon || _dead) return;
         takenDamage = true;
         Health -= amount;
-        if (particlesOnHit && particlesOnHitPrefab != null) EnemyEffects.Spawn(particlesOnHitPrefab, Transform.Position);
+        if (particlesOnHit && particlesOnHitPrefab != null) EnemyEffects.Spawn(particlesOnHitPrefab, Centre);
         if (Health <= 0f)
         {
             Die();
@@ -275,7 +300,7 @@ public class EnemyController : Component, IEnemyTarget
     {
         DamageShower?.Flash();
         PlaySound(_onFire ? SFXType.EnemyBurn : SFXType.EnemyHurt);
-        if (_animator != null && _animator.HasParameter(HURT_TRIGGER)) _animator.SetTrigger(HURT_TRIGGER);
+        SetAnimatorTrigger(HURT_TRIGGER);
         // A wobble still running is finished first: a punch measured from a half-punched size
         // would leave the enemy that much bigger for good.
         Tweens.Kill(Transform, complete: true);
@@ -294,7 +319,7 @@ public class EnemyController : Component, IEnemyTarget
         }
         if (MaterialsRepo.Instance?.EnemyOnFireShower is { } fire)
         {
-            var fx = Instantiate(fire, Transform.Position, Transform.Rotation, Transform);
+            var fx = EnemyEffects.Spawn(fire, Transform.Position, Transform.Rotation, Transform);
             _fireFX = fx.GetComponent<EnemyOnFireShower>();
             if (_spriteRenderer != null) _fireFX?.Setup(_spriteRenderer);
         }
@@ -318,7 +343,7 @@ public class EnemyController : Component, IEnemyTarget
         if (_onFire) PutOutFire();
         if (MaterialsRepo.Instance?.FrozenEnemyCube is { } cube)
         {
-            _frozenBlock = Instantiate(cube, Transform.Position, Transform.Rotation, Transform);
+            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation, Transform);
             if (_frozenBlock.GetComponent<FrozenEnemyBlock>() is { } block)
             {
                 block.EnemyController = this;
@@ -355,9 +380,16 @@ public class EnemyController : Component, IEnemyTarget
     /// <summary>The ice puts the fire out; the enemy still counts as set alight (another fire spell does nothing).</summary>
     private void PutOutFire()
     {
-        if (_fireFX != null) Destroy(_fireFX.SceneObject);
+        if (_fireFX != null) GiveBack(_fireFX.SceneObject);
         _fireFX = null;
         CancelInvoke(nameof(BurnTick));
+    }
+
+    /// <summary>Unhooks a pooled effect from the enemy and returns it, so it outlives the enemy's own destruction.</summary>
+    private static void GiveBack(SceneObject effect)
+    {
+        effect.Transform.SetParent(null);
+        Pool.Return(effect);
     }
 
     /// <summary>The thaw: five seconds after the latest ice hit, or at once when fire reaches the ice.</summary>
@@ -373,10 +405,10 @@ public class EnemyController : Component, IEnemyTarget
         }
         _simpleAnimation?.Resume();
         if (_spriteRenderer != null) _spriteRenderer.Color = _colorBeforeFreeze;
-        if (_frozenBlock != null) Destroy(_frozenBlock);
+        if (_frozenBlock != null) GiveBack(_frozenBlock);
         _frozenBlock = null;
         if (MaterialsRepo.Instance?.UnfreezeParticles is { } particles)
-            EnemyEffects.Spawn(particles, Transform.Position, Transform.Rotation);
+            EnemyEffects.Spawn(particles, Centre, Transform.Rotation);
         if (_wasZeroG && EnemyBody != null) EnemyBody.GravityScale = 0f;
     }
 
@@ -432,6 +464,41 @@ public class EnemyController : Component, IEnemyTarget
         other.GetComponent<WizardLife>()?.ApplyDamage(Demon);
     }
 
+    /// <summary>
+    /// Waits <paramref name="seconds"/> of play in which the enemy is neither paused nor frozen:
+    /// the kinds' timed attacks hold their place through the pause menu and the ice.
+    /// </summary>
+    protected IEnumerator WaitActive(float seconds)
+    {
+        float t = 0f;
+        while (t < seconds)
+        {
+            yield return null;
+            if (!PauseController.Paused && !Frozen) t += Time.DeltaTime;
+        }
+    }
+
+    // ---- the kinds' animators ----------------------------------------------------------------------
+
+    /// <summary>The enemy's animator, when it has one.</summary>
+    protected Animator? Anim => _animator;
+
+    /// <summary>Sets an animator flag the kind's animator may not have (a kind drawn without that pose simply has none).</summary>
+    protected void SetAnimatorBool(string name, bool value)
+    {
+        if (_animator != null && _animator.HasParameter(name)) _animator.SetBool(name, value);
+    }
+
+    protected void SetAnimatorTrigger(string name)
+    {
+        if (_animator != null && _animator.HasParameter(name)) _animator.SetTrigger(name);
+    }
+
+    protected void SetAnimatorInteger(string name, int value)
+    {
+        if (_animator != null && _animator.HasParameter(name)) _animator.SetInteger(name, value);
+    }
+
     // ---- animation events -----------------------------------------------------------------------
 
     public void AnimationWalkStart() => AnimationWalk = true;
@@ -440,8 +507,8 @@ public class EnemyController : Component, IEnemyTarget
 
     // ---- death ---------------------------------------------------------------------------------------
 
-    /// <summary>Spawns a copy of <paramref name="template"/> where the enemy is, unrotated.</summary>
-    public void CreateDeathParticles(Template template) => EnemyEffects.Spawn(template, Transform.Position);
+    /// <summary>Spawns a copy of <paramref name="template"/> at the middle of the enemy, unrotated.</summary>
+    public void CreateDeathParticles(Template template) => EnemyEffects.Spawn(template, Centre);
 
     /// <summary>What a kind does as it dies (slimes split or burst); nothing here.</summary>
     public virtual void OnDeath() { }
@@ -452,17 +519,19 @@ public class EnemyController : Component, IEnemyTarget
         if (_dead || IsDestroyed) return;
         _dead = true;
         OnDeath();
-        var at = Transform.Position;
+        var feet = Transform.Position;
         if (particlesOnDeath && particlesPrefab != null) CreateDeathParticles(particlesPrefab);
-        if (ShouldCreateDeathObject && ChooseDeathObject(at) is { } deathObject)
-            EnemyEffects.Spawn(deathObject, at, Transform.Rotation);
-        DropCoins(at);
+        if (ShouldCreateDeathObject && ChooseDeathObject(feet) is { } deathObject)
+            EnemyEffects.Spawn(deathObject, feet, Transform.Rotation);
+        DropCoins(Centre);
         PlaySound(SFXType.EnemyDie);
         GameServices.Achievements?.IncrementKillStat(EnemyType);
+        if (_frozenBlock != null) GiveBack(_frozenBlock);
+        if (_fireFX != null) GiveBack(_fireFX.SceneObject);
         Destroy(SceneObject);
     }
 
-    /// <summary>A plant grows where the enemy fell on the ground; one dying in the air leaves a butterfly.</summary>
+    /// <summary>A plant grows where the enemy fell on the ground (tested just under its feet); one dying in the air leaves a butterfly.</summary>
     private Template? ChooseDeathObject(Vector2 at)
     {
         var repo = MaterialsRepo.Instance;

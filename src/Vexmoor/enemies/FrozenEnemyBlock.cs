@@ -14,7 +14,7 @@ namespace Vexmoor.Enemies;
 /// the enemy's picture, and a charged shot that meets it shatters the ice and the enemy with it
 /// (a frozen enemy takes no ordinary damage). A normal shot only clinks off it.
 /// </summary>
-public class FrozenEnemyBlock : Component, IChargedShotBreakable
+public class FrozenEnemyBlock : Component, IChargedShotBreakable, IPoolable
 {
     /// <summary>The frozen enemy is tinted a pale ice blue under the block.</summary>
     public static readonly Color FROZEN_TINT = Color.FromBytes(0xB8, 0xE4, 0xFF);
@@ -31,6 +31,12 @@ public class FrozenEnemyBlock : Component, IChargedShotBreakable
     public Sprite[] Sizes = Array.Empty<Sprite>();
 
     private bool _shattered;
+
+    void IPoolable.ResetForReuse()
+    {
+        _shattered = false;
+        EnemyController = null;
+    }
 
     /// <summary>
     /// Centres the block on the enemy (its picture and its solid body together, so every shot that

@@ -13,8 +13,8 @@ namespace Vexmoor.Enemies;
 /// of a burning one, and the plant left where an enemy died on the ground. The scene's registry
 /// hands them out by these names.
 /// <para>
-/// Values: the ice is see-through so the frozen enemy shows inside, and comes in seven sizes from
-/// a small slime's to a big zombie's, so no picture is ever stretched. The flames rise about one
+/// Values: the ice is see-through so the frozen enemy shows inside, and comes in a size for every
+/// kind, from a small slime's to a big zombie's, so no picture is ever stretched. The flames rise about one
 /// and a half tiles in half a second from the enemy's own pixels, yellow at the root to red and
 /// gone at the tips, 36 a second — enough to read as burning on a one-tile slime without hiding a
 /// big zombie; a small warm light without shadows goes with them, so a burning enemy lights a
@@ -29,9 +29,13 @@ public static class EnemyEffectTemplates
     public const string DEATH_PLANT = "DeathPlant";
 
     public const string SHEET = "enemy_fx";
+    public const string SHEET_PATH = "Effects/" + SHEET;
 
-    /// <summary>The ice block's pictures, smallest first.</summary>
-    public static readonly string[] ICE_SIZES = { "ice_tiny", "ice_small", "ice_square", "ice_wide", "ice_tall", "ice_long", "ice_big" };
+    /// <summary>A plant stands where its enemy fell for half a minute, long enough to mark the fight, then fades.</summary>
+    public const float PLANT_SECONDS = 30f;
+
+    /// <summary>The ice block's pictures are the frames of the effects sheet named "ice_" and their size.</summary>
+    public const string ICE_PREFIX = "ice_";
 
     public static readonly Color FLAME_ROOT = Color.FromBytes(0xFF, 0xF0, 0xA0);
     public static readonly Color FLAME_MID = Color.FromBytes(0xFF, 0xA0, 0x30);
@@ -58,9 +62,9 @@ public static class EnemyEffectTemplates
         var block = root.AddComponent<FrozenEnemyBlock>();
         block.SpriteRenderer = sprite;
         block.Collider = box;
-        var sizes = new List<Sprite>(ICE_SIZES.Length);
-        foreach (var name in ICE_SIZES)
-            if (Sprites.TryGet(SHEET, name, out var s)) sizes.Add(s);
+        var sizes = new List<Sprite>();
+        foreach (var s in Sprites.LoadSheet(SHEET_PATH))
+            if (s.Name.StartsWith(ICE_PREFIX, StringComparison.Ordinal)) sizes.Add(s);
         block.Sizes = sizes.ToArray();
         sprite.Sprite = sizes.Count > 0 ? sizes[0] : null;
     }
@@ -72,7 +76,7 @@ public static class EnemyEffectTemplates
         ps.ShapeRadius = 0.4f;
         ps.StartSize = new MinMax(1f / Sprite.PIXELS_PER_UNIT, 2f / Sprite.PIXELS_PER_UNIT);
         ps.ColorOverLifetime = new ColorGradient((0f, ICE_SHARD), (0.7f, ICE_SHARD), (1f, ICE_SHARD.WithAlpha(0f)));
-        root.AddComponent<WizardLifeTemplate.TimedDestroy>().Seconds = 1f;
+        root.AddComponent<Vexmoor.Effects.EffectLifetime>().Seconds = 1f;
     }
 
     private static void BuildFire(SceneObject root)
@@ -108,6 +112,10 @@ public static class EnemyEffectTemplates
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.SortingLayer = "Decor";
         sprite.Sprite = Sprites.TryGet("effects", "plant_1", out var first) ? first : null;
+        var life = root.AddComponent<Vexmoor.Effects.EffectLifetime>();
+        life.SpriteRenderer = sprite;
+        life.Seconds = PLANT_SECONDS;
+        life.FadeSeconds = 1f;
         if (!AnimationClip.TryGet("effects/plant", out var clip)) return;
         var controller = new AnimatorController("DeathPlant");
         controller.AddState("grow", clip);

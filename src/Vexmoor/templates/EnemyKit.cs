@@ -13,8 +13,9 @@ namespace Vexmoor.Enemies;
 /// meets shots, the sprite with its animator and hit flash (on the root, so the walk animation's
 /// events reach the kind), and a child "Contact" trigger on "EnemyContact" that the wizard meets.
 /// <para>
-/// Values shared by every kind: the body never turns (enemies stay upright when knocked) and has
-/// no friction, since the kinds set their walking speed every step; a mass of 1, so the knock-back
+/// Values shared by every kind: the body never turns (enemies stay upright when knocked); some
+/// grip on the floor (friction 0.5), so an enemy that is knocked back or lands from a pounce slides
+/// a few tiles and stops rather than gliding on (walls have none: nothing sticks to them); a mass of 1, so the knock-back
 /// impulses of the slam (10, 10) and the dash (0, 4) throw every enemy alike, about two tiles up
 /// and three away. The contact area is the body's box less a pixel on each side and two on top:
 /// a graze of the outline is not a hit, a real touch always is.
@@ -25,6 +26,8 @@ public static class EnemyKit
     public const string ENEMY_TAG = "Enemy";
     public const string CONTACT = "Contact";
     public const string SORTING_LAYER = "Enemies";
+    /// <summary>Enough grip that a knocked or pouncing enemy slides to a stop within a few tiles.</summary>
+    public const float FRICTION = 0.5f;
 
     /// <summary>How much smaller than the body the contact area is: a pixel at the sides, two at the top.</summary>
     public static readonly Vector2 CONTACT_INSET = new(2f / Sprite.PIXELS_PER_UNIT, 2f / Sprite.PIXELS_PER_UNIT);
@@ -46,7 +49,7 @@ public static class EnemyKit
         var box = root.AddComponent<BoxCollider>();
         box.Size = body;
         box.Offset = new Vector2(0f, body.Y * 0.5f);
-        box.Friction = 0f;
+        box.Friction = FRICTION;
 
         var sprite = root.AddComponent<SpriteRenderer>();
         sprite.SortingLayer = SORTING_LAYER;

@@ -22,6 +22,8 @@ public static class EnemyTemplates
         GameLayers.Define();
         ValueParser.Register<EnemyType>(ParseEnemyType);
         EnemyEffectTemplates.Register();
+        EnemyProjectileTemplates.Register();
+        WalkingEnemyTemplates.Register();
     }
 
     /// <summary>A kind by its name or its number, but only one the game has.</summary>

@@ -70,5 +70,6 @@ public static class SceneRegistryTemplates
         repo.FrozenEnemyCube = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.FROZEN_ENEMY_CUBE);
         repo.UnfreezeParticles = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.UNFREEZE_PARTICLES);
         repo.EnemyOnFireShower = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.ENEMY_ON_FIRE);
+        repo.LightningShower = Templates.Find(Vexmoor.Enemies.EnemyProjectileTemplates.LIGHTNING_SHOWER);
     }
 }

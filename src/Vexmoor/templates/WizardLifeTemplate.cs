@@ -30,6 +30,8 @@ public static class WizardLifeTemplate
 
     /// <summary>Seconds of flight per unit: a lazy flutter, about a second from one point to the next.</summary>
     public const float BUTTERFLY_TIME_PER_UNIT = 1.2f;
+    /// <summary>A butterfly flutters a dozen seconds, then fades and goes back to its pool for the next death.</summary>
+    public const float BUTTERFLY_SECONDS = 12f;
     public const string MANA_BAR = "ManaBar";
 
     public const float HIT_COOLDOWN = 1f;
@@ -154,6 +156,10 @@ public static class WizardLifeTemplate
         butterfly.Anim = anim;
         butterfly.Ease = Platform.Tween.Ease.InOutSine;
         butterfly.TimeBetweenPoints = BUTTERFLY_TIME_PER_UNIT;
+        var life = root.AddComponent<Vexmoor.Effects.EffectLifetime>();
+        life.SpriteRenderer = sprite;
+        life.Seconds = BUTTERFLY_SECONDS;
+        life.FadeSeconds = 1.5f;
     }
 
     /// <summary>A puff of bone dust and robe-blue sparks where the wizard bursts.</summary>

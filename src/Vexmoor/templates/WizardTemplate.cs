@@ -128,6 +128,7 @@ public static class WizardTemplate
         wizard.DoubleJumpParticles = Burst(root, "DoubleJumpFX", Vector2.Zero, Color.FromBytes(0xE8, 0xF4, 0xFF), count: 10, speed: 2.5f, life: 0.3f, angle: -90f, spread: 120f);
         wizard.WizardCostumeChangeParticles = Burst(root, "CostumeChangeFX", new Vector2(0f, 0.8f), Color.FromBytes(0xFF, 0xE0, 0x7A), count: 30, speed: 3f, life: 0.5f, angle: 90f, spread: 360f);
 
+        wizard.SpellCaster = SpellTemplates.AddCaster(root);
         wizard.DashCollider = HitArea(root, "DashCollider", "Dash", new Vector2(1f, 1.4f), new Vector2(0.2f, 0.75f));
         wizard.SlamCollider = HitArea(root, "SlamCollider", "Slam", new Vector2(1.2f, 0.6f), new Vector2(0f, 0.2f));
     }

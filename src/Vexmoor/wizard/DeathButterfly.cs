@@ -9,9 +9,10 @@ namespace Vexmoor.Wizard;
 /// <summary>
 /// The butterfly a dead enemy leaves behind: it flutters from one random point near where it
 /// appeared to the next for as long as it exists, facing the way it flies. Each flight takes
-/// longer the further it goes, so the butterfly keeps an even pace.
+/// longer the further it goes, so the butterfly keeps an even pace. A butterfly taken from a pool
+/// again starts afresh where it is taken.
 /// </summary>
-public class DeathButterfly : Component
+public class DeathButterfly : Component, IPoolable
 {
     /// <summary>How far from its start, in units along each axis, the butterfly roams.</summary>
     public const float ROAM = 1f;
@@ -29,15 +30,34 @@ public class DeathButterfly : Component
     public Vector2 _startPos;
 
     private Action? _flyOn;
+    private float _authoredAnimSpeed = 1f;
+    private bool _started;
+    private bool _restart;
 
     protected override void Start()
     {
-        _startPos = Transform.Position;
         _flyOn = FlyToRandomPoint;
-        FlyToRandomPoint();
-        if (Anim != null) Anim.Speed += Rng.Range(-ANIM_SPEED_SPREAD, ANIM_SPEED_SPREAD);
+        if (Anim != null) _authoredAnimSpeed = Anim.Speed;
+        _started = true;
+        Begin();
         PauseController.OnPause.Subscribe(OnPause);
         PauseController.OnResume.Subscribe(OnResume);
+    }
+
+    void IPoolable.ResetForReuse() => _restart = _started;
+
+    protected override void OnEnable()
+    {
+        if (!_restart) return;
+        _restart = false;
+        Begin();
+    }
+
+    private void Begin()
+    {
+        _startPos = Transform.Position;
+        FlyToRandomPoint();
+        if (Anim != null) Anim.Speed = _authoredAnimSpeed + Rng.Range(-ANIM_SPEED_SPREAD, ANIM_SPEED_SPREAD);
     }
 
     protected override void OnDestroy() => Tweens.Kill(Transform);

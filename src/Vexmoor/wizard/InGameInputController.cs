@@ -128,13 +128,15 @@ public class InGameInputController : Component
         HideSpellPanel();
     }
 
-    /// <summary>Opens the panel and pauses, only with a full mana pool and not around a blast barrel.</summary>
+    /// <summary>Opens the panel and pauses, only with a full mana pool, not around a blast barrel and not while another spell menu is open.</summary>
     public void ShowSpellPanel()
     {
         if (Wizard is { InBlastBarrel: true } or { JustBlasted: true }) return;
         if (LayoutEditorActive() || !WizardController.ManaFull || SpellPanel == null) return;
+        if (GameServices.Hud is { SpellUiShowing: true } || DesktopSpellUiController.Instance is { Showing: true }) return;
         ToggleSpellLocks();
         SpellPanel.SetActive(true);
+        if (GameServices.Hud is { } hud) hud.SpellUiShowing = true;
         PauseController.Pause();
         HideMobileButtons();
     }
@@ -142,6 +144,7 @@ public class InGameInputController : Component
     public void HideSpellPanel()
     {
         SpellPanel?.SetActive(false);
+        if (GameServices.Hud is { } hud) hud.SpellUiShowing = false;
         ShowMobileButtons();
     }
 
@@ -181,18 +184,28 @@ public class InGameInputController : Component
         Wizard?.SlamPressed();
     }
 
-    public void IcePressed() => CastFromPanel();
-    public void FirePressed() => CastFromPanel();
-    public void LightningPressed() => CastFromPanel();
+    public void IcePressed() => CastFromPanel(SpellType.Ice);
+    public void FirePressed() => CastFromPanel(SpellType.Fire);
+    public void LightningPressed() => CastFromPanel(SpellType.Lightning);
 
     /// <summary>
-    /// The cast resumes the game when it has taken effect. Spells need the spell caster; until the
-    /// wizard has one, the panel closes and the game goes on, so it can never stay frozen.
+    /// The cast resumes the game when it has taken effect. Without a spell caster (a scene with no
+    /// wizard) the panel closes and the game goes on, so it can never stay frozen.
     /// </summary>
-    private void CastFromPanel()
+    private void CastFromPanel(SpellType type)
     {
         if (SpellPanelOpen) HideSpellPanel();
-        PauseController.Resume();
+        if (SpellCaster.Instance is not { IsDestroyed: false } caster)
+        {
+            PauseController.Resume();
+            return;
+        }
+        switch (type)
+        {
+            case SpellType.Fire: caster.DoFire(); break;
+            case SpellType.Lightning: caster.DoLightning(); break;
+            default: caster.DoIce(); break;
+        }
     }
 
     // ---- the use button --------------------------------------------------------------------------------

@@ -241,4 +241,14 @@ public class SceneFileParserTests : EngineTestBase
         for (var o = f.Objects[0]; o.Children.Count > 0; o = o.Children[0]) levels++;
         Assert.Equal(SceneFileParser.MAX_OBJECT_DEPTH - 1, levels);
     }
+
+    [Fact]
+    public void AFaultQuotingAHugeTokenKeepsItsMessageShortWithBothEnds()
+    {
+        var f = SceneFileParser.Parse("T", "content/scenes/T.scene", "tile" + new string('s', 50_000) + "\n");
+        var e = Assert.Single(f.Errors.List);
+        Assert.True(e.Message.Length <= ContentText.MAX_MESSAGE, $"{e.Message.Length} characters");
+        Assert.StartsWith("unknown keyword 'tiless", e.Message);
+        Assert.EndsWith("light or camera)", e.Message);
+    }
 }

@@ -66,9 +66,11 @@ public abstract class CoreTestBase : EngineTestBase
 public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchievementHooks, ILevelCamera
 {
     public readonly List<SFXType> Sounds = new();
+    /// <summary>The loudness factor each sound of <see cref="Sounds"/> was played with.</summary>
+    public readonly List<float> SoundFactors = new();
     public readonly List<Levels> Songs = new();
     public readonly List<Vexmoor.Enemies.EnemyType> Kills = new();
-    public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits;
+    public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits, Reopens;
     public bool Ready;
     public Action? PendingTransition;
     public bool SpellUiShowing { get; set; }
@@ -76,10 +78,17 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public readonly List<Sprite> CostumeNotes = new();
     public readonly List<UnlockableSpellType> UnlockReports = new();
 
-    public void PlaySoundFX(SFXType type, float dist) => Sounds.Add(type);
+    public void PlaySoundFX(SFXType type, float dist)
+    {
+        Sounds.Add(type);
+        SoundFactors.Add(dist);
+    }
     public void SecretFound() => SecretNotes++;
     public void TogglePause() => PauseToggles++;
     public void UpdateNumHearts() => HeartRebuilds++;
+    public void ShowDamage(int health) { }
+    public void FlashDamage() { }
+    public void ResturantItemFound(ResturantType type) { }
     public void PlaySong(Levels level) => Songs.Add(level);
     public bool Initialized => Ready;
     public void Init() => Inits++;
@@ -87,6 +96,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void AllSecretsFound() => AllSecretsReports++;
     public void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) => Kills.Add(enemyType);
     public void ExitTransitionAndNotify(Action onEnded) => PendingTransition = onEnded;
+    public void ReopenView() => Reopens++;
     public void ShowSpellunlockNotification(string msg, UnlockableSpellType type) => SpellNotes.Add((msg, type));
     public void ShowCostumeUnlockNotification(Sprite sprite) => CostumeNotes.Add(sprite);
     public void SlamUnlocked() => UnlockReports.Add(UnlockableSpellType.Slam);

@@ -106,7 +106,7 @@ public class EnemyDamageTests : EnemyTestBase
             var v = coin.GetComponent<Rigidbody>()!.Velocity;
             Assert.InRange(v.X, -5f, 5f);
             Assert.InRange(v.Y, 4f, 5f);
-            Assert.Equal(e.Transform.Position, coin.Transform.Position);
+            Assert.Equal(e.Centre, coin.Transform.Position);
         }
     }
 
@@ -152,7 +152,7 @@ public class EnemyDamageTests : EnemyTestBase
             x.particlesOnDeath = true;
             x.particlesPrefab = Templates.Get(EnemyEffectTemplates.UNFREEZE_PARTICLES);
         });
-        var at = e.Transform.Position;
+        var at = e.Centre;
         e.InstaKill();
 
         var fx = Assert.Single(Live(EnemyEffectTemplates.UNFREEZE_PARTICLES));

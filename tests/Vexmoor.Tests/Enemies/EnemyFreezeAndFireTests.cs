@@ -49,10 +49,10 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
     }
 
     [Theory]
-    [InlineData(10, 9, "ice_small")]
-    [InlineData(16, 25, "ice_tall")]
-    [InlineData(26, 16, "ice_wide")]
-    [InlineData(60, 60, "ice_big")]
+    [InlineData(10, 9, "ice_14x11")]
+    [InlineData(16, 12, "ice_20x14")]
+    [InlineData(16, 25, "ice_22x28")]
+    [InlineData(60, 60, "ice_24x30")] // nothing holds it: the largest
     public void The_block_is_the_smallest_of_its_sizes_that_holds_the_enemy(int width, int height, string expected)
     {
         Arena();
@@ -271,7 +271,7 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         e.ApplyIce();
         Frames(1);
 
-        Assert.True(fire.IsDestroyed);
+        Assert.True(Pool.IsIdle(fire), "the flames went back to their pool");
         Seconds(6f); // thawed after five, and still no burning
         Assert.False(e.Frozen);
         Assert.Equal(10f, e.Health);
@@ -292,7 +292,7 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         Frames(1);
 
         Assert.False(e.Frozen);
-        Assert.True(block.IsDestroyed);
+        Assert.True(Pool.IsIdle(block), "the ice went back to its pool");
         Assert.Single(Live(EnemyEffectTemplates.UNFREEZE_PARTICLES));
         Assert.NotNull(e.FireFX);
         Seconds(6f);

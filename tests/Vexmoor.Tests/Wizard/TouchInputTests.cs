@@ -97,6 +97,9 @@ public class TouchInputTests : WizardTestBase
         _touch.ShowSpellPanel();
         _touch.IcePressed();
         Assert.False(_touch.SpellPanelOpen);
+        // The cast holds the world for its second, then gives it back.
+        Assert.True(SpellCaster.IsCasting);
+        Engine.StepSeconds(SpellCaster.CastingTime + 0.05f);
         Assert.False(PauseController.Paused);
     }
 

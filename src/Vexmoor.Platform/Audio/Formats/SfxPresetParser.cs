@@ -17,7 +17,7 @@ public static class SfxPresetParser
     {
         public readonly string File = file;
         public readonly List<AudioFormatError> Errors = errors;
-        public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, message));
+        public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, ContentText.Bounded(message)));
         public void Error(PlacedValue at, string message) => Error(at.Line, at.Column, message);
     }
 

@@ -47,7 +47,7 @@ public static class TrackerSongParser
         public bool HasOrder, Once;
         public (int Line, int Column) PatternLine;
         public (int Line, int Column) LoopAt, OnceAt;
-        public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, message));
+        public void Error(int line, int column, string message) => Errors.Add(new AudioFormatError(File, line, column, Content.ContentText.Bounded(message)));
     }
 
     /// <summary>Parses one song; null when it has faults (added to <paramref name="errors"/>).</summary>

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Vexmoor.Platform.Physics;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Wizard;
+
+namespace Vexmoor.Enemies;
+
+/// <summary>
+/// The bearded woman's hair ball: it rolls off at its launch speed, grows to full size as it
+/// goes, and bursts on the first thing it touches — or, as a bouncer, survives a few contacts
+/// with walls and floors before it does (the wizard always bursts it, and takes the hit).
+/// </summary>
+public class SpitBallController : Component, IPoolable
+{
+    public const float GROWTH_PER_FRAME = 0.01f;
+    public const float ROLL_TORQUE = 10f;
+
+    /// <summary>Launch speed in units per second; its sign is the direction.</summary>
+    public float speed = 10f;
+    public bool bouncer;
+    /// <summary>Contacts so far.</summary>
+    public int bounces;
+    /// <summary>Contacts a bouncer survives.</summary>
+    public int bounceLimit;
+
+    private Rigidbody? _body;
+    private bool _launched;
+    private bool _burst;
+
+    /// <summary>The pool puts the authored size back; the ball rolls off again on its first frame.</summary>
+    void IPoolable.ResetForReuse()
+    {
+        bounces = 0;
+        _burst = false;
+        _launched = false;
+    }
+
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
+
+    protected override void Update()
+    {
+        // On its first frame rather than when made, so the thrower can still set the speed.
+        if (!_launched) Launch();
+        var s = Transform.LocalScale;
+        if (s.X < 1f) Transform.LocalScale = new Vector2(MathF.Min(1f, s.X + GROWTH_PER_FRAME), MathF.Min(1f, s.Y + GROWTH_PER_FRAME));
+    }
+
+    private void Launch()
+    {
+        _launched = true;
+        if (_body == null) return;
+        _body.Velocity = new Vector2(speed, 0f);
+        _body.AddTorque(ROLL_TORQUE);
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Touch(collision.SceneObject);
+
+    protected override void OnTriggerEnter(Collider other) => Touch(other.SceneObject);
+
+    private void Touch(SceneObject other)
+    {
+        if (_burst) return;
+        bounces++;
+        bool wizard = other.CompareTag(EnemyProjectile.PLAYER_TAG);
+        if (wizard) other.GetComponent<WizardLife>()?.ApplyDamage(false);
+        if (bouncer && !wizard && bounces <= bounceLimit) return;
+        _burst = true;
+        Pool.Return(SceneObject);
+    }
+}

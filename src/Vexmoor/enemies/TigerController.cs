@@ -1,0 +1,75 @@
+using System.Collections;
+using System.Numerics;
+using Vexmoor.Audio;
+using Vexmoor.Platform.Physics;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.Wizard;
+
+namespace Vexmoor.Enemies;
+
+/// <summary>
+/// The tiger prowls between walls and ledges; when the wizard comes near it stops and stares for
+/// a second (the warning), then pounces the way it faces — whichever side the wizard is on — and
+/// needs a moment before it can pounce again.
+/// </summary>
+public class TigerController : EnemyController
+{
+    public const float PROBE = 0.6f;
+    public const float LEDGE_DEPTH = 1f;
+    public const float AIR_TEST_DEPTH = 0.6f;
+    public const float STARE_TIME = 1f;
+    public const float POUNCE_TIME = 1f;
+    public const float RECOVERY_TIME = 1f;
+    public static readonly Vector2 POUNCE = new(15f, 4f);
+    public const string ATTACK_FLAG = "Attack";
+    public const string STARE_TRIGGER = "Stare";
+
+    public LayerMask groundLayers;
+    public float attackRange = 4f;
+    public bool attacking;
+    protected bool m_facingRight = true;
+    public float m_horizontal = 1f;
+    public Transform? m_player;
+
+    protected override void Start()
+    {
+        if (!Init()) return;
+        StartCoroutine(FindWizard());
+    }
+
+    private IEnumerator FindWizard()
+    {
+        while (WizardController.Instance == null) yield return Wait.EndOfFrame;
+        m_player = WizardController.Instance.Transform;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!Initialised) return;
+        var c = Centre;
+        bool known = m_player != null && !m_player.SceneObject.IsDestroyed;
+        if (known && !attacking && Vector2.Distance(Transform.Position, m_player!.Position) < attackRange &&
+            !GroundAt(new Vector2(c.X + PROBE * m_horizontal, c.Y), groundLayers))
+            StartCoroutine(Pounce());
+        else if (!attacking)
+            Move(m_horizontal, maxSpeed);
+        SetAnimatorBool(ATTACK_FLAG, !GroundAt(new Vector2(c.X, c.Y - AIR_TEST_DEPTH), groundLayers));
+        if (attacking) return;
+        if (ShouldTurn(m_horizontal, groundLayers, PROBE, PROBE, LEDGE_DEPTH)) m_horizontal = -m_horizontal;
+        Face(m_horizontal, ref m_facingRight);
+    }
+
+    private IEnumerator Pounce()
+    {
+        attacking = true;
+        SetAnimatorTrigger(STARE_TRIGGER);
+        // It stands to stare: no walking command comes while it attacks.
+        if (EnemyBody != null) EnemyBody.Velocity = new Vector2(0f, EnemyBody.Velocity.Y);
+        yield return WaitActive(STARE_TIME);
+        EnemyBody?.AddForce(new Vector2(POUNCE.X * m_horizontal, POUNCE.Y), ForceMode.Impulse);
+        PlaySound(SFXType.Dash);
+        yield return WaitActive(POUNCE_TIME);
+        attacking = false;
+        yield return WaitActive(RECOVERY_TIME);
+    }
+}
