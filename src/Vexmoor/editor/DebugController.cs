@@ -21,7 +21,7 @@ public class DebugController : Component
     public static DebugController SpawnManagersNow()
     {
         var controller = new SceneObject(nameof(DebugController)).AddComponent<DebugController>();
-        var setup = Templates.Find(Vexmoor.Wizard.WizardTemplates.DEV_SCENE_SETUP);
+        var setup = Templates.Find(Vexmoor.Demos.DevSceneTemplates.DEV_SCENE_SETUP);
         controller.Controllers = setup == null ? Array.Empty<Template>() : new[] { setup };
         controller.SpawnAllManagers();
         return controller;

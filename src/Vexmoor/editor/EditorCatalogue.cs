@@ -53,7 +53,7 @@ public sealed class EditorCatalogue
     public const string INVISIBLE_TILE_ICON = ICON_SHEET + "/invisible";
 
     /// <summary>Templates the editor puts into every level itself, so they are not offered.</summary>
-    public static readonly string[] SUPPLIED = { LevelTemplates.LEVEL_KIT, LevelTemplates.SPAWN_POINT, Vexmoor.Wizard.WizardTemplates.DEV_SCENE_SETUP };
+    public static readonly string[] SUPPLIED = { LevelTemplates.LEVEL_KIT, LevelTemplates.SPAWN_POINT, Vexmoor.Demos.DevSceneTemplates.DEV_SCENE_SETUP };
 
     /// <summary>The base class of every boss, named so that bosses are found before their code exists.</summary>
     private const string BOSS_BASE = "BossBase";

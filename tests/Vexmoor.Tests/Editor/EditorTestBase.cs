@@ -25,6 +25,7 @@ public abstract class EditorTestBase : LevelTestBase
     {
         SceneFiles.Initialise(static key => Sprites.TryGet(key, out _));
         AudioTemplates.Register();
+        Vexmoor.Demos.DevSceneTemplates.Register();
         Vexmoor.Collectibles.CollectibleTemplates.Register();
         EditorTemplates.Register();
     }
