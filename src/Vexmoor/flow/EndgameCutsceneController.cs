@@ -40,6 +40,8 @@ public class EndgameCutsceneController : Component
     public UIText? CreditsText;
     /// <summary>The game's logo, faded in and out before the scroll; invisible until then.</summary>
     public UIImage? Logo;
+    /// <summary>The hint that a press ends the credits, shown once they can be skipped.</summary>
+    public SceneObject? SkipHint;
 
     private bool _started;
     private bool _exited;
@@ -55,6 +57,7 @@ public class EndgameCutsceneController : Component
     {
         if (Logo != null) Logo.Alpha = 0f;
         CreditsCanvasGroup?.SceneObject.SetActive(false);
+        SkipHint?.SetActive(false);
     }
 
     protected override void OnEnable() => Instance = this;
@@ -85,6 +88,7 @@ public class EndgameCutsceneController : Component
         while (!_cameraDone) yield return Wait.EndOfFrame;
         while (!_logoDone) yield return Wait.EndOfFrame;
         _scroll = true;
+        SkipHint?.SetActive(true);
         yield return Wait.Seconds(SCROLL_TIME);
         ExitCredits();
     }

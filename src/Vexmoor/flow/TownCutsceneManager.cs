@@ -4,6 +4,7 @@ using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Enemies;
 using Vexmoor.Localisation;
+using Vexmoor.Platform.Camera;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
@@ -43,6 +44,9 @@ public class TownCutsceneManager : Component
     public ParticleSystem? EnemySpawnPFX;
     /// <summary>How far a copy walks before it is taken back for the next one (it is off screen by then).</summary>
     public float ActorWalkDistance = 30f;
+
+    /// <summary>How far past the picture's left edge a copy walks before it is taken back (it is out of sight by then).</summary>
+    public const float OFF_VIEW_MARGIN = 2f;
 
     public bool _exited;
 
@@ -260,10 +264,13 @@ public class TownCutsceneManager : Component
 
     private void RecycleWalkedCopies()
     {
+        float leftEdge = Camera2D.Main is { } camera ? camera.ViewRect.MinX - OFF_VIEW_MARGIN : float.NegativeInfinity;
         foreach (var c in _copies)
         {
             if (c.Actor.IsDestroyed || !c.Actor.SceneObject.ActiveSelf) continue;
-            if (c.StartX - c.Actor.Transform.Position.X >= ActorWalkDistance) c.Actor.SceneObject.SetActive(false);
+            float x = c.Actor.Transform.Position.X;
+            // Taken back once it has left the picture on the left, or walked its full way.
+            if (c.StartX - x >= ActorWalkDistance || x < leftEdge) c.Actor.SceneObject.SetActive(false);
         }
     }
 

@@ -17,7 +17,7 @@ public static class EndgameTemplate
 {
     public const int SORT_ORDER = 40;
     /// <summary>The scrolling block: as wide as the picture allows a comfortable line, as tall as the whole text.</summary>
-    public static readonly Vector2 BLOCK = new(240, 620);
+    public static readonly Vector2 BLOCK = new(240, 900);
 
     public static void Build(SceneObject root)
     {
@@ -26,6 +26,10 @@ public static class EndgameTemplate
         canvas.FitToGamePicture = true;
         canvas.SortOrder = SORT_ORDER;
         var credits = root.AddComponent<EndgameCutsceneController>();
+        // The whole text, story and credits, has passed the middle of the picture by the time the 55 seconds are up.
+        credits.CreditsSpeed = 14.5f;
+        credits.CameraEndY = 14f;
+        credits.CameraScrollSpeed = 6f;
 
         var layer = UIBuilder.Panel(canvas, "CreditsLayer");
         layer.Stretch();
@@ -47,5 +51,6 @@ public static class EndgameTemplate
 
         var hint = Label(layer, "Hint", "endgame.skip", TextAlign.BottomRight, DIM);
         hint.Place(Anchors.BottomRight, new Vector2(150, 10), new Vector2(-4, 3));
+        credits.SkipHint = hint.SceneObject;
     }
 }

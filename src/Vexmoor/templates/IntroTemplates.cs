@@ -18,6 +18,9 @@ namespace Vexmoor.Flow;
 public static class IntroTemplates
 {
     public const int CAPTION_SORT_ORDER = 12;
+    /// <summary>Captions stand in the sky, above the street where the monsters walk.</summary>
+    public static readonly Vector2 CAPTION_BOX = new(280, 60), CAPTION_AT = new(0, 36);
+    public static readonly Color CAPTION_BAND = Color.FromBytes(0x0e, 0x0b, 0x16, 0xa0);
     public static readonly Color PUFF = Color.FromBytes(0x9a, 0x5a, 0xe0);
     public static readonly Color PORTAL_SPARK = Color.FromBytes(0xd8, 0xa0, 0xff);
     public static readonly Color PORTAL_LIGHT = Color.FromBytes(0xb0, 0x70, 0xff, 0xd0);
@@ -38,9 +41,13 @@ public static class IntroTemplates
         var group = UIBuilder.Panel(canvas, "Captions");
         group.Stretch();
         ui.CanvasGroup = group;
+        // A dark band behind the words keeps them readable over the monsters; on the dark screen it does not show.
+        var band = UIBuilder.Image(group, "CaptionBand", CAPTION_BAND);
+        band.Place(Anchors.Center, CAPTION_BOX + new Vector2(16, 8), CAPTION_AT);
+        band.RaycastTarget = false;
         var text = Text(group, "CinematicText", TextAlign.Center, INK);
         text.Wrap = true;
-        text.Place(Anchors.Center, new Vector2(280, 60), new Vector2(0, 8));
+        text.Place(Anchors.Center, CAPTION_BOX, CAPTION_AT);
         ui.CinematicText = text;
 
         var skip = Button(canvas, "SkipButton", "cutscene.skip", ui.SkipCutscenePressed, Anchors.BottomRight, new Vector2(54, 14), new Vector2(-6, 6));
@@ -74,7 +81,8 @@ public static class IntroTemplates
     /// </summary>
     public static void BuildPortal(SceneObject root)
     {
-        var renderer = TemplateParts.Renderer(root, null, "Decor", 1);
+        // Over the sleeping portal and its padlock: awake, the portal is shut no more.
+        var renderer = TemplateParts.Renderer(root, null, "Decor", 3);
         root.AddComponent<SimpleFrameAnimator>().Renderer = renderer;
         var look = root.AddComponent<SheetLook>();
         look.Renderer = renderer;
