@@ -184,9 +184,6 @@ public class PlatformTests : FurnitureTestBase
     public void The_tutorial_shows_the_hints_of_the_device_used_last_and_the_keyboards_until_then()
     {
         Room("Intro");
-        // The devices outlive a test's engine: the keyboard is made the last used, as at a fresh start.
-        VirtualInput.DisconnectGamepad();
-        Tap("D");
         var hint = Place<TutorialPlatformSwitcher>(FurnitureTemplates.TUTORIAL_HINT, new Vector2(0f, 0f));
         Frames(2);
         Assert.Equal(TutorialPlatformSwitcher.Device.Keyboard, hint.Shown);
