@@ -101,6 +101,22 @@ public static class EditorSceneLayout
         return p;
     }
 
+    /// <summary>A bar along an edge of the screen: anchored between two points of it, <paramref name="size"/> across.</summary>
+    private static UIPanel Bar(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var bar = Solid(parent, name, BAR_COLOR);
+        bar.AnchorMin = anchorMin;
+        bar.AnchorMax = anchorMax;
+        bar.Pivot = pivot;
+        bar.SizeDelta = size;
+        bar.AnchoredPosition = position;
+        return bar;
+    }
+
+    /// <summary>A column between the tool bar and the status line, at the left (0) or the right (1) edge.</summary>
+    private static UIPanel Column(Component parent, string name, float side, float width) =>
+        Bar(parent, name, new Vector2(side, 0), new Vector2(side, 1), new Vector2(side, 0.5f), new Vector2(width, -(BAR + STATUS)), new Vector2(0, (STATUS - BAR) * 0.5f));
+
     /// <summary>A button; with a text key its label follows the language.</summary>
     private static UIButton Button(Component parent, string name, float width, Vector2 at, Vector2 anchor, float height = 14f, string? key = null)
     {
@@ -125,12 +141,7 @@ public static class EditorSceneLayout
 
     private static void TopBar(Component parent, LevelEditorUiController ui)
     {
-        var bar = Solid(parent, "ToolBar", BAR_COLOR);
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(0, BAR);
-        bar.AnchoredPosition = Vector2.Zero;
+        var bar = Bar(parent, "ToolBar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, BAR), Vector2.Zero);
 
         // Widths and places follow the texts of the language shown (the controller lays the bar out).
         UIButton Next(string name, string? key = null) => Button(bar, name, 40, new Vector2(0, -2f), Anchors.TopLeft, key: key);
@@ -155,12 +166,7 @@ public static class EditorSceneLayout
 
     private static void Palette(Component parent, LevelEditorUiController ui)
     {
-        var panel = Solid(parent, "Palette", BAR_COLOR);
-        panel.AnchorMin = new Vector2(0, 0);
-        panel.AnchorMax = new Vector2(0, 1);
-        panel.Pivot = new Vector2(0, 0.5f);
-        panel.SizeDelta = new Vector2(PALETTE_WIDTH, -(BAR + STATUS));
-        panel.AnchoredPosition = new Vector2(0, (STATUS - BAR) * 0.5f);
+        var panel = Column(parent, "Palette", 0f, PALETTE_WIDTH);
 
         ui.CategoryLabel = Text(panel, "Category", TextAlign.Center, new Vector2(PALETTE_WIDTH - 4, 14), new Vector2(0, -2), Anchors.Top, Gold);
         ui.PreviousCategory = Button(panel, "Previous", 14, new Vector2(2, -18), Anchors.TopLeft);
@@ -187,12 +193,7 @@ public static class EditorSceneLayout
 
     private static void StatusLine(Component parent, LevelEditorUiController ui)
     {
-        var bar = Solid(parent, "StatusBar", BAR_COLOR);
-        bar.AnchorMin = new Vector2(0, 0);
-        bar.AnchorMax = new Vector2(1, 0);
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.SizeDelta = new Vector2(0, STATUS);
-        bar.AnchoredPosition = Vector2.Zero;
+        var bar = Bar(parent, "StatusBar", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, STATUS), Vector2.Zero);
         ui.StatusText = Text(bar, "Status", TextAlign.Left, new Vector2(380, STATUS), new Vector2(4, 0), Anchors.BottomLeft, Ink);
         ui.StatusText.Pivot = new Vector2(0, 0);
         ui.InfoText = Text(bar, "Info", TextAlign.Right, new Vector2(150, STATUS), new Vector2(-118, 0), Anchors.BottomRight, Dim);
@@ -215,12 +216,7 @@ public static class EditorSceneLayout
 
     private static void Properties(Component parent, LevelEditorUiController ui)
     {
-        var panel = Solid(parent, "Properties", BAR_COLOR);
-        panel.AnchorMin = new Vector2(1, 0);
-        panel.AnchorMax = new Vector2(1, 1);
-        panel.Pivot = new Vector2(1, 0.5f);
-        panel.SizeDelta = new Vector2(PROPERTIES_WIDTH, -(BAR + STATUS));
-        panel.AnchoredPosition = new Vector2(0, (STATUS - BAR) * 0.5f);
+        var panel = Column(parent, "Properties", 1f, PROPERTIES_WIDTH);
         panel.Visible = false;
         ui.PropertyPanel = panel;
         ui.PropertyTitle = Text(panel, "Title", TextAlign.Left, new Vector2(PROPERTIES_WIDTH - 8, 14), new Vector2(4, -2), Anchors.TopLeft, Gold);

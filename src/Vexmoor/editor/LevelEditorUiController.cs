@@ -124,7 +124,6 @@ public class LevelEditorUiController : Component
     /// <summary>The new-level button: a new level in the edit view.</summary>
     public void NewLevelClicked()
     {
-        MainMenuPanel.Visible = false;
         Manager.CreateNewLevel();
         Input.ChooseBrush(null);
         ShowEditorView();
@@ -137,29 +136,27 @@ public class LevelEditorUiController : Component
         _files.Clear();
         foreach (var id in LevelEditorFileManager.StoredLevelIds()) _files.Add((id, NameOf(id)));
         _fileScroll = 0;
-        MainMenuPanel.Visible = false;
-        EditViewPanel.Visible = false;
-        FileListPanel.Visible = true;
+        Show(FileListPanel);
         RefreshFiles();
     }
 
     /// <summary>Hides the menus and shows the edit view.</summary>
     public void ShowEditorView()
     {
-        MainMenuPanel.Visible = false;
-        FileListPanel.Visible = false;
-        EditViewPanel.Visible = true;
-        Input.Enabled = true;
+        Show(EditViewPanel);
         _leaveAsked = false;
         Refresh();
     }
 
-    public void ShowMainMenu()
+    public void ShowMainMenu() => Show(MainMenuPanel);
+
+    /// <summary>One screen at a time; the level takes the mouse only in the edit view.</summary>
+    private void Show(UIPanel screen)
     {
-        Input.Enabled = false;
-        EditViewPanel.Visible = false;
-        FileListPanel.Visible = false;
-        MainMenuPanel.Visible = true;
+        MainMenuPanel.Visible = screen == MainMenuPanel;
+        FileListPanel.Visible = screen == FileListPanel;
+        EditViewPanel.Visible = screen == EditViewPanel;
+        Input.Enabled = screen == EditViewPanel;
     }
 
     /// <summary>Opens the stored level of a row of the list.</summary>
