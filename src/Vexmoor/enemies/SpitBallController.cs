@@ -26,16 +26,26 @@ public class SpitBallController : Component, IPoolable
     private Rigidbody? _body;
     private bool _launched;
     private bool _burst;
+    private float _authoredSpeed;
 
-    /// <summary>The pool puts the authored size back; the ball rolls off again on its first frame.</summary>
+    /// <summary>
+    /// The pool puts the authored size back, and the authored speed too: the thrower multiplies the
+    /// speed by its direction, so a ball thrown to the left would otherwise fly right on its next use.
+    /// The ball rolls off again on its first frame.
+    /// </summary>
     void IPoolable.ResetForReuse()
     {
         bounces = 0;
+        speed = _authoredSpeed;
         _burst = false;
         _launched = false;
     }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _authoredSpeed = speed;
+    }
 
     protected override void Update()
     {
