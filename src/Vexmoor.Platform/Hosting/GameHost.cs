@@ -81,6 +81,9 @@ public abstract class GameHost
             var clock = Stopwatch.StartNew();
             RunFrames();
             clock.Stop();
+            // However the frames ended (quit asked for, the window closed, --frames reached), the
+            // game is told before anything shuts down, while its objects still exist.
+            Application.NotifyQuitting();
             if (Options.Bench)
             {
                 Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
