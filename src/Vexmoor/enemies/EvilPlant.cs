@@ -61,6 +61,8 @@ public class EvilPlant : EnemyController
             {
                 SetAnimatorTrigger(SHOOT_TRIGGER);
                 yield return Wait.Seconds(SHOOT_DELAY);
+                // A seed due in the pause menu or the ice waits for the game to go on: it would fly through the pause.
+                while (PauseController.Paused || Frozen) yield return null;
                 Bullet();
             }
             float left = next - Time.GameTime;

@@ -55,9 +55,11 @@ public class SummonerController : EnemyController
         Show(false);
     }
 
+    /// <summary>Unseen he is also held where he was placed: with no body to stand on, he would fall.</summary>
     private void Show(bool shown)
     {
         if (_spriteRenderer != null) _spriteRenderer.Enabled = shown;
+        if (EnemyBody != null) EnemyBody.IsKinematic = !shown;
         foreach (var c in Colliders)
             if (c != null) c.Enabled = shown;
         Hidden = !shown;

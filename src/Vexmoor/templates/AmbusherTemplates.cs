@@ -153,9 +153,9 @@ public static class AmbusherTemplates
         c.WaitTime = 0.8f;
         EnemyKit.Animate(c, EnemyLooks.Controller("EvilChest", "mimic", "idle", static (a, sh) =>
         {
-            FlyerTemplates.OnTrigger(a, sh, EvilChest.CHANGE_TRIGGER, "change", "sit");
-            FlyerTemplates.OnTrigger(a, sh, EvilChest.JUMP_TRIGGER, "jump", null);
             FlyerTemplates.OnTrigger(a, sh, EvilChest.SIT_TRIGGER, "sit", null);
+            FlyerTemplates.OnTrigger(a, sh, EvilChest.JUMP_TRIGGER, "jump", null);
+            FlyerTemplates.OnTrigger(a, sh, EvilChest.CHANGE_TRIGGER, "change", "sit");
         }));
     }
 

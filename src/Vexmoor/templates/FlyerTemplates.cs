@@ -120,7 +120,7 @@ public static class FlyerTemplates
     /// </summary>
     private static void Bats()
     {
-        Bat(BAT_NORMAL, EnemyType.BatNormal, "bat", BAT_VIOLET, new Vector2(0.7f, 0.45f), speed: 2.5f, range: 5f, coins: 1, golden: true);
+        Bat(BAT_NORMAL, EnemyType.BatNormal, "bat_normal", BAT_VIOLET, new Vector2(0.7f, 0.45f), speed: 2.5f, range: 5f, coins: 1, golden: true);
         Bat(BAT_OWL, EnemyType.BatOwl, "bat_owl", OWL_BROWN, new Vector2(0.6f, 0.6f), speed: 3f, range: 6f, coins: 2, golden: true, faces: true);
         Bat(BAT_REAPER, EnemyType.BatReaper, "bat_reaper", BONE, new Vector2(0.55f, 0.55f), speed: 3.2f, range: 6f, coins: 2, golden: true);
         Bat(BAT_DEVIL, EnemyType.BatDevil, "bat_devil", DEVIL_RED, new Vector2(0.6f, 0.5f), speed: 3.6f, range: 7f, coins: 3, golden: true, faces: true);
