@@ -79,7 +79,7 @@ public static class SpellTemplates
     {
         Looping(root, Renderer(root, anim + "_1", "Effects"), anim);
         Burst(root, "Shards", Vector2.Zero, color, count: 18, speed: 5f, life: 0.45f, gravity: gravity);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.45f;
+        root.AddComponent<Effects.EffectLifetime>().Seconds = 0.45f;
     }
 
     // ---- the caster on the wizard -----------------------------------------------------
