@@ -7,7 +7,7 @@ using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 using Vexmoor.Wizard;
 
-namespace Vexmoor.Tests.Wizard;
+namespace Vexmoor.Tests.Demos;
 
 /// <summary>
 /// The developer scene "WizardTesting" with the game's real modules, content and scene file, driven
