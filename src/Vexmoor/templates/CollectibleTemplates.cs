@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Core;
+using Vexmoor.Effects;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
@@ -127,7 +128,7 @@ public static class CollectibleTemplates
         var renderer = Renderer(root, "pickups/coin_sparkle_1", "Effects");
         Looping(root, renderer, "pickups/coin_sparkle");
         Burst(root, "Sparks", Vector2.Zero, GOLD_SPARK, count: 8, speed: 3f, life: 0.35f);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.35f;
+        root.AddComponent<EffectLifetime>().Seconds = 0.35f;
     }
 
     // ---- chest ------------------------------------------------------------------------
@@ -166,7 +167,7 @@ public static class CollectibleTemplates
         Looping(puff, Renderer(puff, "effects/puff_1", "Effects"), "effects/puff");
         Burst(root, "Chips", new Vector2(0f, 8 * PX), WOOD_CHIP, count: 14, speed: 6f, life: 0.6f, gravity: 14f, spread: 140f);
         Burst(root, "Gold", new Vector2(0f, 8 * PX), GOLD_SPARK, count: 16, speed: 4f, life: 0.45f);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.6f;
+        root.AddComponent<EffectLifetime>().Seconds = 0.6f;
     }
 
     // ---- ability and costume pickups ----------------------------------------------------

@@ -211,7 +211,7 @@ public class SpellCaster : Component
     private static void Bolt(Vector2 from, Vector2 to)
     {
         if (MaterialsRepo.Instance?.LightningShower is not { } template) return;
-        Pool.For(template).Take(from).GetComponent<ILightningBolt>()?.ShowLightning(from, to);
+        Pool.For(template).Take(from).GetComponent<LightningShower>()?.ShowLightning(from, to);
     }
 
     // ---- what is within reach ------------------------------------------------------------------
