@@ -16,7 +16,7 @@ public static class SettingsTemplate
     public const float SETTINGS_TOP = -22f, SETTINGS_ROW = 17f;
 
     public const float BINDINGS_TOP = -18f, BINDING_ROW = 12f;
-    public const float NAME_WIDTH = 74f, CELL_WIDTH = 54f, CELL_GAP = 2f;
+    public const float NAME_WIDTH = 74f, CELL_WIDTH = 53f, CELL_GAP = 2f, LEFT = 8f;
 
     public static void Build(UIPanel panel, PausePanelController menu)
     {
@@ -71,7 +71,7 @@ public static class SettingsTemplate
         settings.BindingsPanel = page;
         settings.BindingsSystem = page.SceneObject.AddComponent<GamepadButtonSystem>();
         var heading = Label(page, "Heading", "bindings.title", TextAlign.Left, GOLD);
-        heading.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH + 4, 12), new Vector2(10, -4));
+        heading.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH + 4, 12), new Vector2(LEFT, -4));
         string[] headers = { "bindings.key", "bindings.key", "bindings.pad" };
         for (int c = 0; c < headers.Length; c++)
         {
@@ -87,7 +87,7 @@ public static class SettingsTemplate
         {
             float y = BINDINGS_TOP - r * BINDING_ROW;
             var name = Label(page, "Action_" + actions[r], "action." + actions[r], TextAlign.Left);
-            name.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH, 12), new Vector2(10, y));
+            name.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH, 12), new Vector2(LEFT, y));
             for (int c = 0; c < columns; c++)
             {
                 int index = r * columns + c;
@@ -123,5 +123,5 @@ public static class SettingsTemplate
         settings.BindingsBackButton.Up = buttons[last + columns - 1];
     }
 
-    private static float CellX(int column) => 10 + NAME_WIDTH + 4 + column * (CELL_WIDTH + CELL_GAP);
+    private static float CellX(int column) => LEFT + NAME_WIDTH + 4 + column * (CELL_WIDTH + CELL_GAP);
 }

@@ -58,6 +58,8 @@ public class MainUIController : Component, IGameHud
     public UIImage? CostumeUnlockIcon;
     public UIPanel? NotificationCanvasGroup;
     public SceneObject[] AllNotificationIcons = Array.Empty<SceneObject>();
+    /// <summary>The keyboard and gamepad spell selection, which the level kit makes beside the HUD.</summary>
+    public DesktopSpellUiController? DesktopSpellUiController;
     public SceneObject? BossHealthBar;
     public PausePanelController? PausePanelController;
     public UIImage? PauseFade;
@@ -103,6 +105,7 @@ public class MainUIController : Component, IGameHud
 
     private void InitUI()
     {
+        DesktopSpellUiController ??= DesktopSpellUiController.Instance;
         BossHealthBar?.SetActive(SceneManager.ActiveSceneName.ToLowerInvariant().Contains(BOSS_LEVEL_MARK));
         ParkPausePanel();
         MobileOptionalPanel?.SetActive(true);
@@ -241,6 +244,9 @@ public class MainUIController : Component, IGameHud
         Tweens.Kill(fade);
         Tweens.Fade(fade, 0f, PAUSE_SLIDE_TIME).SetUnscaledTime().OnComplete(() => fade.SceneObject.SetActive(false));
     }
+
+    /// <summary>The wizard's spell command: the spell selection opens (when the pool is full).</summary>
+    public void ShowDesktopSpellUi() => (DesktopSpellUiController ?? DesktopSpellUiController.Instance)?.Show();
 
     // ---- hits and hearts -------------------------------------------------------------------------
 

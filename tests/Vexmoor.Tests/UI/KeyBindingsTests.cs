@@ -130,8 +130,8 @@ public class KeyBindingsTests : HudTestBase
         Assert.Equal(new[] { "Jump" }, ActionsOf("W"));
     }
 
-    [Fact]
-    public void The_bindings_page_takes_the_next_key_pressed_and_shows_it()
+    /// <summary>The key bindings page, opened from the pause menu's settings.</summary>
+    private (PausePanelController Menu, SettingsPanelController Settings) OpenBindings()
     {
         var menu = OpenPause(EnterWithHud());
         var settings = menu.SettingsPanel!;
@@ -139,6 +139,13 @@ public class KeyBindingsTests : HudTestBase
         Frames(30);
         settings.ShowBindings();
         Frames(30);
+        return (menu, settings);
+    }
+
+    [Fact]
+    public void The_bindings_page_takes_the_next_key_pressed_and_shows_it()
+    {
+        var (menu, settings) = OpenBindings();
         int jumpKey = Array.IndexOf(ControlBindings.ACTIONS, "Jump") * SettingsPanelController.COLUMNS;
         menu.SelectGPButton(settings.BindingButtons[jumpKey]);
         PressOnce(Key.Enter);
@@ -162,12 +169,7 @@ public class KeyBindingsTests : HudTestBase
     [InlineData("Delete", null)]
     public void While_waiting_escape_gives_up_and_delete_empties_the_slot(string key, string? left)
     {
-        var menu = OpenPause(EnterWithHud());
-        var settings = menu.SettingsPanel!;
-        menu.ShowSettings();
-        Frames(30);
-        settings.ShowBindings();
-        Frames(30);
+        var (menu, settings) = OpenBindings();
         int jumpKey = Array.IndexOf(ControlBindings.ACTIONS, "Jump") * SettingsPanelController.COLUMNS;
         settings.BeginCapture(jumpKey);
         Frames(1);
@@ -181,12 +183,7 @@ public class KeyBindingsTests : HudTestBase
     public void A_gamepad_button_pressed_while_waiting_becomes_the_gamepad_binding()
     {
         VirtualInput.ConnectGamepad();
-        var menu = OpenPause(EnterWithHud());
-        var settings = menu.SettingsPanel!;
-        menu.ShowSettings();
-        Frames(30);
-        settings.ShowBindings();
-        Frames(30);
+        var (_, settings) = OpenBindings();
         int dashPad = Array.IndexOf(ControlBindings.ACTIONS, "Dash") * SettingsPanelController.COLUMNS + ControlBindings.KEY_SLOTS;
         settings.BeginCapture(dashPad);
         Frames(1);
