@@ -68,7 +68,7 @@ public class BoomBlock : Component, IBoomBlockTarget
     private void Burst()
     {
         var at = Transform.Position;
-        if (ExplosionPrefab != null) OneShotEffect.Spawn(ExplosionPrefab, at);
+        if (ExplosionPrefab != null) Pool.For(ExplosionPrefab).Take(at);
         int n = Physics2D.OverlapCircleAll(at, CHAIN_RADIUS, _near, LayerMask.Everything, hitTriggers: true);
         for (int i = 0; i < n; i++)
         {

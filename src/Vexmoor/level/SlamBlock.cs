@@ -39,7 +39,7 @@ public class SlamBlock : Component, IDashBreakable
     {
         if (SceneObject.IsDestroyed) return;
         GameServices.Sound?.PlaySoundFX(SFXType.EnemyHurt, 1f);
-        if (KillParticles != null) OneShotEffect.Spawn(KillParticles, Transform.Position, Transform.Rotation);
+        if (KillParticles != null) Pool.For(KillParticles).Take(Transform.Position, Transform.Rotation);
         SceneObject.Destroy(SceneObject);
     }
 }

@@ -23,12 +23,12 @@ public class SpikeWall : EnemyController
     {
         base.Start();
         startPoint = Transform.Position;
-        StartCoroutine(FindWizard());
+        StartCoroutine(FindPlayer());
     }
 
-    private IEnumerator FindWizard()
+    private IEnumerator FindPlayer()
     {
-        while (WizardController.Instance == null) yield return Wait.EndOfFrame;
-        player = WizardController.Instance.Transform;
+        yield return FindWizard();
+        player = m_player;
     }
 }

@@ -343,16 +343,13 @@ public static class FurnitureTemplates
     {
         var picture = Renderer(root, SHEET + "explosion_1", EFFECTS, 2);
         picture.Unlit = true;
-        var anim = root.AddComponent<SimpleFrameAnimator>();
-        anim.Renderer = picture;
-        if (AnimationClip.TryGet(SHEET + "explosion", out var clip)) anim.Use(clip);
-        anim.Loop = false;
+        Looping(root, picture, SHEET + "explosion");
         Burst(root, "Embers", Vector2.Zero, EMBER, count: 24, speed: 7f, life: 0.6f, gravity: 10f);
         Burst(root, "Chips", Vector2.Zero, Color.FromBytes(0x6A, 0x4E, 0x36), count: 12, speed: 6f, life: 0.7f, gravity: 16f, spread: 200f);
         var light = Light(root, Vector2.Zero, BOOM_LIGHT, 4f, 1.1f);
         light.CastShadows = false;
         root.AddComponent<FlashFade>().Light = light;
-        root.AddComponent<OneShotEffect>().Lifetime = 0.7f;
+        root.AddComponent<EffectLifetime>().Seconds = 0.7f;
     }
 
     private static void BuildRubbleBurst(SceneObject root)
@@ -360,7 +357,7 @@ public static class FurnitureTemplates
         var puff = Child(root, "Puff", Vector2.Zero);
         Looping(puff, Renderer(puff, "effects/puff_1", EFFECTS), "effects/puff");
         Burst(root, "Rubble", Vector2.Zero, STONE_CHIP, count: 18, speed: 6f, life: 0.7f, gravity: 18f, spread: 200f);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.7f;
+        root.AddComponent<EffectLifetime>().Seconds = 0.7f;
     }
 
     /// <summary>A solid tile with a trigger a little larger than itself, which notices the slam (or the dash) before the wizard touches the stone.</summary>
