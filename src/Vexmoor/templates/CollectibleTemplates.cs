@@ -180,13 +180,7 @@ public static class CollectibleTemplates
         glow = Child(root, "Glow", centre);
         Looping(glow, Renderer(glow, "pickups/pickup_halo_1", PICKUPS_LAYER, 0), "pickups/pickup_halo");
         Light(glow, Vector2.Zero, PICKUP_LIGHT, 2.5f);
-        var sparkle = Burst(glow, "Sparkle", Vector2.Zero, GOLD_SPARK, count: 1, speed: 0.4f, life: 0.9f);
-        sparkle.Looping = true;
-        sparkle.Bursts = Array.Empty<ParticleBurst>();
-        sparkle.RateOverTime = 5f;
-        sparkle.MaxParticles = 8;
-        sparkle.ShapeRadius = 0.6f;
-        sparkle.Duration = 1f;
+        Stream(glow, "Sparkle", Vector2.Zero, GOLD_SPARK, rate: 5f, speed: 0.4f, life: 0.9f, radius: 0.6f, max: 8);
 
         var figure = Child(root, "Picture", pictureAt);
         var renderer = Renderer(figure, picture, PICKUPS_LAYER, 1);

@@ -65,13 +65,7 @@ public static class SpellTemplates
         var renderer = Renderer(root, anim + "_1", "Projectiles");
         renderer.Unlit = true;
         Looping(root, renderer, anim);
-        var trail = Burst(root, "Trail", Vector2.Zero, color, count: 1, speed: 0.3f, life: 0.35f);
-        trail.Looping = true;
-        trail.Bursts = Array.Empty<ParticleBurst>();
-        trail.RateOverTime = 30f;
-        trail.MaxParticles = 16;
-        trail.ShapeRadius = 0.2f;
-        trail.Duration = 1f;
+        Stream(root, "Trail", Vector2.Zero, color, rate: 30f, speed: 0.3f, life: 0.35f, radius: 0.2f, max: 16);
         var spear = root.AddComponent<SpellProjectile>();
         spear.IceColor = ICE;
         spear.DeathParticles = Templates.Find(burst);

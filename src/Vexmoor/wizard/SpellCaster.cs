@@ -87,6 +87,20 @@ public class SpellCaster : Component
         IsCasting = false;
     }
 
+    /// <summary>
+    /// Casts with the scene's caster. A scene without one (no wizard) gives the game back at once,
+    /// so a spell menu that paused it never leaves it frozen.
+    /// </summary>
+    public static void Cast(SpellType type)
+    {
+        if (Instance is not { IsDestroyed: false } caster)
+        {
+            PauseController.Resume();
+            return;
+        }
+        caster.CastSpell(type);
+    }
+
     public void DoIce() => CastSpell(SpellType.Ice);
     public void DoFire() => CastSpell(SpellType.Fire);
     public void DoLightning() => CastSpell(SpellType.Lightning);

@@ -1,21 +1,18 @@
 using Vexmoor.Collectibles;
 using Vexmoor.Core;
 using Vexmoor.Enemies;
-using Vexmoor.Platform.Content;
-using Vexmoor.Platform.Hosting;
-using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 using Vexmoor.Wizard;
 
-namespace Vexmoor.Tests.Wizard;
+namespace Vexmoor.Tests.Demos;
 
 /// <summary>
 /// The developer scene "SpellTesting" with the game's real modules, content and scene file, played
 /// through by its recorded script from a new save: every pickup taken, every chest broken, and the
 /// three spells cast from the pen's low wall.
 /// </summary>
-public class SpellTestingSceneTests : EngineTestBase
+public class SpellTestingSceneTests() : DevSceneTestBase(SCENE)
 {
     public const string SCENE = "SpellTesting";
     /// <summary>The script's last press is at frame 3442; the fire has burnt out well before this.</summary>
@@ -23,28 +20,12 @@ public class SpellTestingSceneTests : EngineTestBase
     /// <summary>The tall wall between the near pen, within the spells' reach from the low wall, and the far pen.</summary>
     private const float PEN_WALL_X = 55f;
 
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"vexmoor-spelltest-{Guid.NewGuid():N}");
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Application.ResetForRun();
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
-    }
-
     [Fact]
     public void The_recorded_script_takes_every_pickup_breaks_every_chest_and_freezes_strikes_and_burns_the_near_pen()
     {
-        Preferences.Use(new FilePreferencesStore(_dataDir));
-        var builders = (Dictionary<string, Action<Scene>>)typeof(SceneManager)
-            .GetField("_builders", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null)!;
-        builders.Remove(SCENE);
-        SceneFiles.ResetForTests();
-        EngineModules.InitialiseAll(new HostContext(HostKind.Headless, true, _dataDir), typeof(SceneFiles).Assembly, typeof(Vexmoor.Program).Assembly);
-        try
+        Preferences.Use(new FilePreferencesStore(DataDir));
+        PlayInProcess(() =>
         {
-            SceneManager.LoadSceneNow(SCENE);
-            InputModule.PlayScript(InputScript.Load(DataPaths.Content("scenes", SCENE + ".script")));
             int deaths = 0, casts = 0, mostFrozen = 0;
             bool wasCasting = false, sawBurning = false;
             WizardLife.WizardDeath.Subscribe(() => deaths++);
@@ -65,12 +46,12 @@ public class SpellTestingSceneTests : EngineTestBase
                 sawBurning |= near.Any(e => !e.IsDestroyed && e.OnFire);
             }
 
-            Assert.Equal(0, deaths);
+            Assert.True(deaths == 0, LogText);
             Assert.Equal(SCENE, SceneManager.ActiveSceneName);
             foreach (var ability in Enum.GetValues<UnlockableSpellType>()) Assert.True(WizardManager.IsSpellUnlocked(ability), $"{ability} not found");
             Assert.True(WizardManager.CostumeUnlocked(4));
-            Assert.All(SceneObject.FindObjectsOfType<Hat>(), chest => Assert.True(chest._dead));
             Assert.Equal(4, SceneObject.FindObjectsOfType<Hat>().Length);
+            Assert.All(SceneObject.FindObjectsOfType<Hat>(), chest => Assert.True(chest._dead));
             Assert.True(GameDatamanager.GetCoins() >= 7, $"only {GameDatamanager.GetCoins()} coins taken");
             Assert.Equal(3, casts);
             Assert.Equal(4, mostFrozen);
@@ -78,11 +59,6 @@ public class SpellTestingSceneTests : EngineTestBase
             Assert.All(near, e => Assert.True(e.IsDestroyed, $"{e.Name} survived the near pen"));
             Assert.Equal(farHealth, far.Select(e => e.Health));
             Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
-        }
-        finally
-        {
-            EngineModules.ShutdownAll();
-            SceneFiles.ResetForTests();
-        }
+        });
     }
 }
