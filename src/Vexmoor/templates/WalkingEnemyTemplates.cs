@@ -122,12 +122,14 @@ public static class WalkingEnemyTemplates
 
     /// <summary>
     /// A slime's body is the middle of its dome, 11 px of its 14 (the sides of a blob squash and
-    /// do not hurt); narrower than the reach of its wall probe (0.4), so the probe finds a wall
-    /// before the body presses into it.
+    /// do not hurt), and nearly its full height, 10 px of 11: the wizard's shots fly from the
+    /// staff aimed at chest height, 0.56 to 0.94 units up, and must meet even a small slime.
+    /// Narrower than the reach of its wall probe (0.4), so the probe finds a wall before the body
+    /// presses into it.
     /// </summary>
-    private static readonly Vector2 SlimeSize = new(0.7f, 0.55f);
-    private static readonly Vector2 MiniSize = new(0.45f, 0.35f);
-    private static readonly Vector2 SkullSlimeSize = new(0.7f, 0.7f);
+    private static readonly Vector2 SlimeSize = new(0.7f, 0.62f);
+    private static readonly Vector2 MiniSize = new(0.45f, 0.6f);
+    private static readonly Vector2 SkullSlimeSize = new(0.7f, 0.75f);
 
     /// <summary>
     /// Slimes hop at 1.5 to 2.2 units a second — about a quarter of the wizard's run, so they are

@@ -208,8 +208,7 @@ public class EnemyDamageTests : EnemyTestBase
         Balance((EnemyType.GreenSlime, 3f));
         Arena();
         new SceneObject("Wands").AddComponent<WandManager>();
-        // Hovering at the height of the staff's tip, where the shot flies.
-        var e = PlaceEnemy(new Vector2(3f, 1f), gravity: 0f);
+        var e = PlaceEnemy(new Vector2(3f, 0f));
         SpawnSettled();
         Tap("Space");
         Frames(30);
@@ -223,8 +222,8 @@ public class EnemyDamageTests : EnemyTestBase
     {
         Balance((EnemyType.GreenSlime, 3f));
         Arena();
-        var near = PlaceEnemy(new Vector2(3f, 1f), gravity: 0f);
-        var far = PlaceEnemy(new Vector2(5f, 1f), gravity: 0f);
+        var near = PlaceEnemy(new Vector2(3f, 0f));
+        var far = PlaceEnemy(new Vector2(5f, 0f));
         SpawnSettled();
         VirtualInput.Press("Space");
         Seconds(1.1f);

@@ -145,9 +145,7 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         Balance((EnemyType.GreenSlime, 3f));
         Arena();
         new SceneObject("Wands").AddComponent<WandManager>();
-        // On a step, so the frozen enemy stands at the height of the staff's tip.
-        Block("Step", new Vector2(3f, 0f), new Vector2(5f, 0.6f));
-        var e = PlaceEnemy(new Vector2(4f, 0.6f));
+        var e = PlaceEnemy(new Vector2(4f, 0f));
         e.ApplyIce();
         SpawnSettled();
         Tap("Space");
