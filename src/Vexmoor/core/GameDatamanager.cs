@@ -68,15 +68,20 @@ public class GameDatamanager : Component
         WizardManager ??= GetComponent<WizardManager>() ?? FindObjectOfType<WizardManager>(includeInactive: true);
         WizardManager.instance = WizardManager;
         LevelManager.OnLevelLoad.Subscribe(this, SaveGameData);
-        StartStatistics();
+        // One repeating call rather than a new one each second: waiting on a store client that may
+        // never come must cost the frames nothing.
+        InvokeRepeating(StartStatistics, 0f, STATISTICS_RETRY);
     }
+
+    public const float STATISTICS_RETRY = 1f;
 
     /// <summary>Starts the store statistics once the store client is ready, asking again every second until it is.</summary>
     private void StartStatistics()
     {
         var hooks = GameServices.Achievements;
-        if (hooks is { Initialized: true }) hooks.Init();
-        else Invoke(StartStatistics, 1f);
+        if (hooks is not { Initialized: true }) return;
+        CancelInvoke(nameof(StartStatistics));
+        hooks.Init();
     }
 
     protected override void Update()

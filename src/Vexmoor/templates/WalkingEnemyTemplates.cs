@@ -341,7 +341,8 @@ public static class WalkingEnemyTemplates
         f.HuntingRange = 7f;
         f.FireRate = 3f;
         f.ProjectilePrefab = Templates.Find(EnemyProjectileTemplates.FRANK_SPARK);
-        f.FirePoints = new[] { Point(root, "BoltBack", new Vector2(-0.44f, 1.0f)), Point(root, "BoltFront", new Vector2(0.44f, 1.0f)) };
+        // On the look, so they turn with him.
+        f.FirePoints = new[] { Point(f.Look!.SceneObject, "BoltBack", new Vector2(-0.44f, 1.0f)), Point(f.Look.SceneObject, "BoltFront", new Vector2(0.44f, 1.0f)) };
         EnemyKit.Animate(f, EnemyLooks.Controller("Frank", "frank", "idle", static (c, sh) =>
         {
             c.AddParameter(FrankController.CHASING_FLAG, AnimatorParameterType.Bool);
@@ -370,7 +371,7 @@ public static class WalkingEnemyTemplates
             c.AddTransition("idle", "walk").When(DemonController.MOVE_DIR, AnimatorConditionMode.NotEqual, 0f);
             c.AddTransition("walk", "idle").When(DemonController.MOVE_DIR, AnimatorConditionMode.Equals, 0f);
         }));
-        var glow = new SceneObject("EyeGlow", root.Transform) { Layer = root.Layer };
+        var glow = new SceneObject("EyeGlow", d.Look!) { Layer = root.Layer };
         glow.Transform.LocalPosition = new Vector2(0.1f, 1.05f);
         var light = glow.AddComponent<Light2D>();
         light.Color = Color.FromBytes(0xFF, 0xE0, 0x5A).WithAlpha(0.45f);
@@ -380,9 +381,9 @@ public static class WalkingEnemyTemplates
 
     public const float DEMON_GRAVITY = 1.9f;
 
-    private static Transform Point(SceneObject root, string name, Vector2 at)
+    private static Transform Point(SceneObject parent, string name, Vector2 at)
     {
-        var obj = new SceneObject(name, root.Transform) { Layer = root.Layer };
+        var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
         obj.Transform.LocalPosition = at;
         return obj.Transform;
     }

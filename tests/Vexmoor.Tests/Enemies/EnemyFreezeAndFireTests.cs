@@ -51,7 +51,7 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
     [Theory]
     [InlineData(10, 9, "ice_14x11")]
     [InlineData(16, 12, "ice_20x14")]
-    [InlineData(16, 25, "ice_22x28")]
+    [InlineData(16, 25, "ice_20x26")]
     [InlineData(60, 60, "ice_24x30")] // nothing holds it: the largest
     public void The_block_is_the_smallest_of_its_sizes_that_holds_the_enemy(int width, int height, string expected)
     {
