@@ -88,3 +88,66 @@ public class PhysicsBenchmarks
         return hits;
     }
 }
+
+/// <summary>
+/// Forty enemies walking a level of 1,600 tile colliders, each turning (a transform write) and
+/// testing the ground ahead with two probes every frame, as the walking enemies do: one engine
+/// frame with their updates and the physics step.
+/// </summary>
+[MemoryDiagnoser]
+public class WalkerProbeBenchmarks
+{
+    public const int WALKERS = 40;
+    public const int TILES = 1600;
+
+    private sealed class Walker : Component
+    {
+        public int Hits;
+        private Rigidbody _body = null!;
+        private float _dir = 1f;
+
+        protected override void Awake() => _body = GetComponent<Rigidbody>()!;
+
+        protected override void Update()
+        {
+            var p = Transform.Position;
+            if (Physics2D.OverlapCircle(p + new Vector2(0.4f * _dir, -0.6f), 0.1f) == null) _dir = -_dir;
+            if (Physics2D.OverlapCircle(p + new Vector2(0.6f * _dir, 0f), 0.1f) != null) _dir = -_dir;
+            else Hits++;
+            // Facing is the object's horizontal scale, written every frame as enemies do.
+            Transform.LocalScale = new Vector2(_dir, 1f);
+            _body.Velocity = new Vector2(2f * _dir, _body.Velocity.Y);
+        }
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Engine.Reset();
+        PhysicsWorld.ResetSettings();
+        SceneManager.Register("Bench", _ => { });
+        SceneManager.LoadSceneNow("Bench");
+        // A floor of 400 tiles four deep: one collider per tile, as a level built of single tiles would be.
+        for (int i = 0; i < TILES; i++)
+        {
+            var tile = new SceneObject("Tile");
+            tile.Transform.Position = new Vector2(i % 400 + 0.5f, -(i / 400) - 0.5f);
+            tile.AddComponent<BoxCollider>().Size = Vector2.One;
+        }
+        for (int i = 0; i < WALKERS; i++)
+        {
+            var obj = new SceneObject("Walker");
+            obj.Transform.Position = new Vector2(5f + i * 9.5f, 0.6f);
+            obj.AddComponent<CapsuleCollider>().Size = new Vector2(0.6f, 1f);
+            obj.AddComponent<Rigidbody>().FreezeRotation = true;
+            obj.AddComponent<Walker>();
+        }
+        Engine.StepFrames(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => Engine.Reset();
+
+    [Benchmark]
+    public void StepOneFrame() => Engine.Step(Time.FIXED_STEP);
+}

@@ -51,8 +51,17 @@ public sealed class CameraShake : Component
     }
 
     /// <summary>Starts a shake; with every slot busy, the one nearest its end makes room.</summary>
-    public void Shake(ShakePreset preset) =>
-        Start(preset, new Vector2(Rng.Range(0f, MathF.Tau), Rng.Range(0f, MathF.Tau)));
+    public void Shake(ShakePreset preset)
+    {
+        // The phase is drawn either way, so a run's random numbers do not depend on the setting.
+        var phase = new Vector2(Rng.Range(0f, MathF.Tau), Rng.Range(0f, MathF.Tau));
+        if (Allowed) Start(preset, phase);
+    }
+
+    /// <summary>False turns every shake off (a player who finds them uncomfortable).</summary>
+    public static bool Allowed = true;
+
+    static CameraShake() => Engine.Resetting += () => Allowed = true;
 
     internal void Start(ShakePreset preset, Vector2 phase)
     {

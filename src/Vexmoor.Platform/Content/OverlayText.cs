@@ -25,7 +25,7 @@ internal static class OverlayText
     public static Vector2 ToWindow(in FrameInfo f, float viewX, float viewY) =>
         new(f.Destination.X + viewX * f.Scale, f.Destination.Y + viewY * f.Scale);
 
-    /// <summary>Draws text with its top-left at a view pixel, cut to <paramref name="maxViewWidth"/> view pixels.</summary>
+    /// <summary>Draws text with its top-left at a view pixel, cut to <paramref name="maxViewWidth"/> view pixels (and marked as cut).</summary>
     public static void Draw(in FrameInfo f, string text, float viewX, float viewY, int size, Color color, float maxViewWidth = float.MaxValue)
     {
         if (!GraphicsDevice.IsAvailable || text.Length == 0) return;
@@ -77,10 +77,14 @@ internal static class OverlayText
         return lines;
     }
 
+    /// <summary>The text cut to fit, ending in two dots so a shortened name never passes for a whole one.</summary>
     private static string Fit(string text, int size, float max)
     {
         int n = text.Length;
-        while (n > 1 && Raylib.MeasureText(text[..n] + "…", size) > max) n--;
-        return text[..n];
+        while (n > 1 && Raylib.MeasureText(text[..n] + CUT_MARK, size) > max) n--;
+        return text[..n] + CUT_MARK;
     }
+
+    /// <summary>What ends a cut text (the built-in font has no ellipsis).</summary>
+    public const string CUT_MARK = "..";
 }

@@ -29,6 +29,8 @@ public sealed class Gallery : Component
     private int _page;
     private SceneObject? _pageRoot;
     private string _title = "";
+    /// <summary>The page asked for with --gallery-page when there is no such page (0 when none was).</summary>
+    private int _missingPage;
 
     public int PageCount => _pages.Count;
     /// <summary>The page shown, from 0.</summary>
@@ -50,11 +52,17 @@ public sealed class Gallery : Component
     {
         var sheets = ArtLibrary.Art?.Sheets ?? Array.Empty<ArtSheet>();
         _pages = GalleryLayout.Build(sheets, SceneFiles.TilesetList,
-                                     static key => Sprites.TryGet(key, out var s) ? (s.Width, s.Height) : null);
+                                     static key => Sprites.TryGet(key, out var s) ? (s.Width, s.Height) : null, LabelWidth);
         int start = 0;
         if (HostContext.Current.Options.TryGetValue(PAGE_OPTION, out var text) &&
             int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1)
             start = n - 1;
+        if (start >= _pages.Count && _pages.Count > 0)
+        {
+            // Showing the last page without a word would look like the page asked for.
+            _missingPage = start + 1;
+            Log.Warning($"The gallery has {_pages.Count} pages: there is no page {_missingPage}, so page {_pages.Count} is shown.");
+        }
         ShowPage(start);
     }
 
@@ -91,6 +99,8 @@ public sealed class Gallery : Component
         _pageRoot = new SceneObject("Gallery Page " + (_page + 1));
         if (_pages.Count == 0) return;
         _title = $"{_pages[_page].Title}   page {_page + 1}/{_pages.Count}   Left/Right: turn pages";
+        if (_missingPage > 0) _title += $"   (there is no page {_missingPage})";
+        _missingPage = 0;
         foreach (var item in _pages[_page].Items)
         {
             if (item.Kind == GalleryItemKind.Frame && Sprites.TryGet(item.Key, out var sprite))
@@ -112,6 +122,13 @@ public sealed class Gallery : Component
         anim.Renderer = r;
         anim.Use(clip);
     }
+
+    /// <summary>The page's title line as drawn.</summary>
+    public string Title => _title;
+
+    /// <summary>A label's width in view pixels at the scale labels are laid out for, with a pixel to spare.</summary>
+    private static int LabelWidth(string text) =>
+        (OverlayText.Measure(text, OverlayText.BASE_SIZE) + GalleryLayout.LABEL_SCALE - 1) / GalleryLayout.LABEL_SCALE + 1;
 
     /// <summary>The overlay stage: the page's title and labels over the sprites.</summary>
     internal static void Draw(FrameInfo f)

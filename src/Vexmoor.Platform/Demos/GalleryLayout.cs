@@ -46,16 +46,26 @@ public static class GalleryLayout
     public const int MIN_CELL = 10;
     /// <summary>Narrowest cell of a frame group, so its name and rate fit above it.</summary>
     public const int ANIM_CELL = 36;
+    /// <summary>
+    /// The picture scale at which labels are measured: the window host's text grows a size per four
+    /// scales, so a label that fits at ×4 fits at every larger scale too.
+    /// </summary>
+    public const int LABEL_SCALE = 4;
 
     public const string WIZARD_FOLDER = "WizardSprites";
     public const string COSTUME_PREFIX = "wizard";
     /// <summary>Folders whose sheets are the pickups and HUD icons on the first page.</summary>
     public static readonly string[] PICKUP_FOLDERS = { "Pickups", "UI" };
 
-    public static List<GalleryPage> Build(IReadOnlyList<ArtSheet> sheets, IReadOnlyList<Tileset> tilesets, Func<string, (int W, int H)?> spriteSize)
+    /// <summary>
+    /// The pages. <paramref name="labelWidth"/> gives a label's width in view pixels at
+    /// <see cref="LABEL_SCALE"/>; every cell is at least that wide, so no name is cut.
+    /// </summary>
+    public static List<GalleryPage> Build(IReadOnlyList<ArtSheet> sheets, IReadOnlyList<Tileset> tilesets, Func<string, (int W, int H)?> spriteSize,
+                                          Func<string, int> labelWidth)
     {
         var pages = new List<GalleryPage> { Overview(sheets, tilesets, spriteSize) };
-        FlowSheets(sheets, pages);
+        FlowSheets(sheets, pages, labelWidth);
         return pages;
     }
 
@@ -242,7 +252,7 @@ public static class GalleryLayout
     /// page when the next row does not fit. Sheets that take one row sit side by side on a shelf
     /// while there is room across.
     /// </summary>
-    private static void FlowSheets(IReadOnlyList<ArtSheet> sheets, List<GalleryPage> pages)
+    private static void FlowSheets(IReadOnlyList<ArtSheet> sheets, List<GalleryPage> pages, Func<string, int> labelWidth)
     {
         GalleryPage? page = null;
         int y = 0;
@@ -250,7 +260,7 @@ public static class GalleryLayout
         int shelfX = 0, shelfY = 0, shelfH = 0;
         foreach (var s in sheets)
         {
-            var cells = Cells(s);
+            var cells = Cells(s, labelWidth);
             var title = s.IsVariant ? $"{s.ResourcePath}  (recolours {s.BaseSheet})" : s.ResourcePath;
             int rowWidth = -GAP, cellH = 0;
             foreach (var c in cells) { rowWidth += c.Width + GAP; cellH = Math.Max(cellH, c.Height); }
@@ -315,20 +325,22 @@ public static class GalleryLayout
         return page;
     }
 
-    /// <summary>A sheet's cells: every frame named, then every frame group with its rate.</summary>
-    private static List<GalleryItem> Cells(ArtSheet s)
+    /// <summary>A sheet's cells: every frame named, then every frame group with its rate; each as wide as its name.</summary>
+    private static List<GalleryItem> Cells(ArtSheet s, Func<string, int> labelWidth)
     {
         var cells = new List<GalleryItem>();
         foreach (var f in s.Frames)
         {
             var box = DrawnBox(s, f);
-            cells.Add(new GalleryItem(GalleryItemKind.Frame, s.Name + "/" + f.Name, s.Name, 0, 0, Math.Max(box.W, MIN_CELL), box.H, f.Name, box.X, box.Y));
+            int width = Math.Max(Math.Max(box.W, MIN_CELL), labelWidth(f.Name));
+            cells.Add(new GalleryItem(GalleryItemKind.Frame, s.Name + "/" + f.Name, s.Name, 0, 0, width, box.H, f.Name, box.X, box.Y));
         }
         foreach (var a in s.Anims)
         {
             var box = s.FindFrame(a.FrameNames[0]) is { } first ? DrawnBox(s, first) : Bounds.Empty;
             var label = $"{a.Name} {a.Fps.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}/s {(a.Loop ? "loop" : "once")}";
-            cells.Add(new GalleryItem(GalleryItemKind.Anim, s.Name + "/" + a.Name, s.Name, 0, 0, Math.Max(box.W, ANIM_CELL), box.H, label, box.X, box.Y));
+            int width = Math.Max(Math.Max(box.W, ANIM_CELL), labelWidth(label));
+            cells.Add(new GalleryItem(GalleryItemKind.Anim, s.Name + "/" + a.Name, s.Name, 0, 0, width, box.H, label, box.X, box.Y));
         }
         return cells;
     }

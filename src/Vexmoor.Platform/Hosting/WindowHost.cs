@@ -9,8 +9,9 @@ namespace Vexmoor.Platform.Hosting;
 /// <summary>
 /// Runs the game in a desktop window through raylib. The game is drawn at 320×180 pixels into a
 /// render target, which is scaled up by a whole number with point filtering (crisp pixels) and
-/// centred in the window; the window is resizable and F11 switches to fullscreen. Frames aim
-/// for <see cref="Application.TargetFrameRate"/> and the engine steps by the real frame time.
+/// centred in the window; the window opens at the largest whole-number scale that fits the
+/// monitor's work area, is resizable, and F11 switches to fullscreen. Frames aim for
+/// <see cref="Application.TargetFrameRate"/> and the engine steps by the real frame time.
 /// </summary>
 public sealed class WindowHost(LaunchOptions options, params Assembly[] assemblies) : GameHost(options, assemblies)
 {
@@ -19,6 +20,8 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     public const int START_WIDTH = 1280;
     public const int START_HEIGHT = 720;
     public const string TITLE = "Vexmoor";
+    /// <summary>Room kept for the title bar when a window manager frames the window (it is not part of the window's size).</summary>
+    public const int TITLE_BAR_ALLOWANCE = 40;
 
     /// <summary>The longest frame the engine is told about: a stall is not replayed as a jump.</summary>
     private const float MAX_FRAME_DELTA = 0.1f;
@@ -36,6 +39,8 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     private bool _everFocused;
     private bool _applicationPaused;
     private bool _screenshotSaved;
+    private bool _fullscreen;
+    private int _appliedWindowScale;
 
     public override HostKind Kind => HostKind.Window;
 
@@ -63,7 +68,8 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     {
         if (!DisplayAvailable(out error, out _x11)) return false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // Made hidden, so it shows only once it has its size for this screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(START_WIDTH, START_HEIGHT, TITLE);
         if (!Raylib.IsWindowReady())
         {
@@ -71,6 +77,8 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             return false;
         }
         _windowOpen = true;
+        FitToScreen();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause, back)
         Raylib.SetWindowMinSize(VIEW_WIDTH, VIEW_HEIGHT);
         _view = Raylib.LoadRenderTexture(VIEW_WIDTH, VIEW_HEIGHT);
@@ -92,7 +100,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             previousStart = start;
 
             ApplyApplicationSettings(clock.Elapsed.TotalSeconds);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Application.Fullscreen = !Application.Fullscreen;
             UpdateApplicationPause();
 
             double now = clock.Elapsed.TotalSeconds;
@@ -135,6 +143,43 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             X11.XCloseDisplay(_x11);
             _x11 = IntPtr.Zero;
         }
+    }
+
+    /// <summary>
+    /// Sizes and places the window for the monitor it is on, within the desktop's work area: at
+    /// <paramref name="scale"/> times the picture, or at the largest scale that fits for 0 (which
+    /// is also the largest a player may choose).
+    /// </summary>
+    private void FitToScreen(int scale = 0)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.Width <= 0 || screen.Height <= 0) return; // nothing known of the screen: the start size stands
+        // A window manager that publishes a work area also frames the window with a title bar.
+        bool framed = X11.TryGetWorkArea(_x11, out var work);
+        var area = framed ? work.Intersect(screen) ?? screen : screen;
+        Application.MaxWindowScale = StartWindow(area, framed).Width / VIEW_WIDTH;
+        var window = StartWindow(area, framed, scale);
+        Raylib.SetWindowSize(window.Width, window.Height);
+        Raylib.SetWindowPosition(window.X, window.Y);
+        Log.Info($"Window {window.Width}×{window.Height} (×{window.Width / VIEW_WIDTH}) in a screen area of {area.Width}×{area.Height}.");
+    }
+
+    /// <summary>
+    /// The window to open in <paramref name="area"/> (the work area of the monitor, or the whole
+    /// monitor): the game picture at the largest whole-number scale that fits, at least ×1, centred.
+    /// A <paramref name="framed"/> window keeps room above it for its title bar.
+    /// </summary>
+    public static ScreenRect StartWindow(ScreenRect area, bool framed, int chosenScale = 0)
+    {
+        int bar = framed ? TITLE_BAR_ALLOWANCE : 0;
+        int scale = Math.Max(1, Math.Min(area.Width / VIEW_WIDTH, (area.Height - bar) / VIEW_HEIGHT));
+        if (chosenScale > 0) scale = Math.Min(scale, chosenScale);
+        int w = VIEW_WIDTH * scale, h = VIEW_HEIGHT * scale;
+        int x = area.X + Math.Max(0, (area.Width - w) / 2);
+        int y = area.Y + bar + Math.Max(0, (area.Height - bar - h) / 2);
+        return new ScreenRect(x, y, w, h);
     }
 
     /// <summary>The whole-number scale and the place of the game picture in a window of this size.</summary>
@@ -230,6 +275,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             _cursorShown = Application.CursorVisible;
             if (_cursorShown) Raylib.ShowCursor(); else Raylib.HideCursor();
         }
+        ApplyWindowSize();
         if (!Application.KeepScreenOn) return;
         if (_x11 == IntPtr.Zero)
         {
@@ -247,6 +293,25 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             X11.XResetScreenSaver(_x11);
             X11.XFlush(_x11);
         }
+    }
+
+    /// <summary>
+    /// Fullscreen is a borderless window over the whole monitor. A chosen scale sizes the window
+    /// to that multiple of the picture, Auto to the largest that fits, centred in the work area;
+    /// either is applied again on leaving fullscreen, which brings back the window's earlier size.
+    /// The size the window opened at counts as Auto's.
+    /// </summary>
+    private void ApplyWindowSize()
+    {
+        if (Application.Fullscreen != _fullscreen)
+        {
+            _fullscreen = Application.Fullscreen;
+            Raylib.ToggleBorderlessWindowed();
+            if (!_fullscreen) _appliedWindowScale = -1;
+        }
+        if (_fullscreen || Application.WindowScale == _appliedWindowScale) return;
+        _appliedWindowScale = Application.WindowScale;
+        FitToScreen(_appliedWindowScale);
     }
 
     /// <summary>

@@ -6,9 +6,9 @@ namespace Vexmoor.Platform.Input;
 /// A named action with bindings to keys and gamepad controls. Enabled actions are evaluated once
 /// per frame in the input update and call <see cref="started"/>, <see cref="performed"/> and
 /// <see cref="canceled"/> (see <see cref="InputActionType"/> for when). A button already held
-/// when the action is enabled is ignored until it is released; a value action reads its control
-/// at once when enabled, so a stick already held is seen immediately. Disabling an action that is
-/// in progress cancels it.
+/// when the action is enabled is ignored until it is released, unless the action asks for
+/// <see cref="InitialStateCheck"/>; a value action reads its control at once when enabled, so a
+/// stick already held is seen immediately. Disabling an action that is in progress cancels it.
 /// </summary>
 public sealed class InputAction
 {
@@ -37,6 +37,13 @@ public sealed class InputAction
     /// <summary>The control that drives the action now, or null.</summary>
     public InputControl? ActiveControl => _activeControl;
 
+    /// <summary>
+    /// A button held when the action is enabled counts as pressed at once (started and performed
+    /// fire, and its release cancels), as a value action's control does. For held states such as
+    /// a direction, which a player keeps holding through a respawn; not for one-shot presses.
+    /// </summary>
+    public bool InitialStateCheck { get; set; }
+
     // The names are those the game's input code uses: action.performed += ...
 #pragma warning disable IDE1006
     /// <summary>The control began to be actuated.</summary>
@@ -57,13 +64,30 @@ public sealed class InputAction
         return this;
     }
 
+    /// <summary>
+    /// Replaces every binding (a player rebinding the controls). An unknown name throws before
+    /// anything changes. An enabled action is disabled first, so a press in progress ends with its
+    /// cancel, and enabled again with the new bindings: a control already held then waits for its
+    /// release, as at any enabling.
+    /// </summary>
+    public void SetBindings(IReadOnlyList<string> paths)
+    {
+        var resolved = new InputBinding[paths.Count];
+        for (int i = 0; i < paths.Count; i++) resolved[i] = new InputBinding(paths[i], null, ControlPaths.Resolve(paths[i]));
+        bool wasEnabled = Enabled;
+        Disable();
+        _bindings.Clear();
+        _bindings.AddRange(resolved);
+        if (wasEnabled) Enable();
+    }
+
     public void Enable()
     {
         if (Enabled) return;
         Phase = InputActionPhase.Waiting;
         InputSystem.ActionEnabled(this);
         float strength = Read(out float value, out var control);
-        if (Type == InputActionType.Button)
+        if (Type == InputActionType.Button && !InitialStateCheck)
         {
             // A button held since before enabling must not fire as if it had just been pressed.
             _waitForRelease = strength > 0f;
@@ -193,10 +217,10 @@ public sealed class InputAction
         }
     }
 
-    /// <summary>A copy with the same type and bindings and no callbacks.</summary>
+    /// <summary>A copy with the same type, bindings and initial state check, and no callbacks.</summary>
     public InputAction Clone()
     {
-        var copy = new InputAction(Name, Type);
+        var copy = new InputAction(Name, Type) { InitialStateCheck = InitialStateCheck };
         foreach (var b in _bindings) copy._bindings.Add(b);
         return copy;
     }

@@ -57,6 +57,8 @@ public abstract class Collider : Component
     private Vector2 _builtRelPosition;
     private float _builtRelRotation;
     internal bool _built;
+    /// <summary>Switched off together with its body: the fixtures wait on the switched-off body for the next enable.</summary>
+    internal bool _parked;
     internal HashSet<Collider>? _ignored;
 
     /// <summary>The rigidbody that carries this collider, or null for a static collider.</summary>
@@ -118,6 +120,7 @@ public abstract class Collider : Component
         _attached = null;
         _listIndex = -1;
         _built = false;
+        _parked = false;
         _ignored = null;
         PhysicsWorld.EnsureInstalled();
         _id = PhysicsWorld.NextColliderId();

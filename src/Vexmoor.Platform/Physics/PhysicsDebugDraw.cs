@@ -1,6 +1,8 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Raylib_cs;
+using Camera2D = Vexmoor.Platform.Camera.Camera2D;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
@@ -13,15 +15,15 @@ namespace Vexmoor.Platform.Physics;
 /// Draws every simulated collider over the game picture: filled shapes with outlines, coloured by
 /// kind (static grey-green, dynamic orange — darker asleep —, kinematic violet, triggers yellow and
 /// see-through), plus lines that code asks for this frame (ray casts). Meant for demo scenes and for
-/// finding why something does not collide. <see cref="ViewCenter"/> is the world point at the centre
-/// of the 320×180 picture.
+/// finding why something does not collide. The shapes are drawn through the scene's camera, as its
+/// sprites are (position and zoom); a scene without a camera is drawn around <see cref="ViewCenter"/>.
 /// </summary>
 public static class PhysicsDebugDraw
 {
     public const int DRAW_ORDER = 900;
 
     public static bool Enabled;
-    /// <summary>The world point drawn at the centre of the view.</summary>
+    /// <summary>The world point drawn at the centre of the view when the scene has no camera.</summary>
     public static Vector2 ViewCenter;
 
     public static readonly Color STATIC_COLOR = Color.FromBytes(0x6e, 0x9a, 0x7a);
@@ -31,6 +33,9 @@ public static class PhysicsDebugDraw
     public static readonly Color TRIGGER_COLOR = Color.FromBytes(0xf5, 0xe0, 0x5a);
 
     private static readonly Dictionary<Collider, Color> _colors = new();
+    /// <summary>The part of the world in view and its pixels per unit, taken once per drawing.</summary>
+    private static WorldRect _view;
+    private static float _pixelsPerUnit = Sprite.PIXELS_PER_UNIT;
     private static readonly List<(Vector2 A, Vector2 B, Color Color)> _lines = new();
     private static bool _installed;
 
@@ -53,10 +58,20 @@ public static class PhysicsDebugDraw
         if (Enabled) _lines.Add((from, to, color));
     }
 
-    private static Vector2 ToView(in FrameInfo f, AVector2 world) =>
-        new(f.ViewWidth * 0.5f + (world.X - ViewCenter.X) * 16f, f.ViewHeight * 0.5f - (world.Y - ViewCenter.Y) * 16f);
+    /// <summary>Takes the view the sprites are drawn with this frame: the scene's camera, else one around <see cref="ViewCenter"/>.</summary>
+    internal static void UseCurrentView()
+    {
+        var camera = Camera2D.Main;
+        _view = camera?.ViewRect ?? Camera2D.ViewRectAt(ViewCenter, 1);
+        _pixelsPerUnit = Sprite.PIXELS_PER_UNIT * (camera?.Zoom ?? 1);
+    }
 
-    private static Vector2 ToView(in FrameInfo f, Vector2 world) => ToView(f, world.ToAether());
+    /// <summary>A world point as a pixel of the game picture (from the top-left), in the view taken last.</summary>
+    internal static Vector2 ToView(Vector2 world) => ToView(world.ToAether());
+
+    private static Vector2 ToView(AVector2 world) =>
+        new((world.X - _view.MinX) * _pixelsPerUnit, (_view.MaxY - world.Y) * _pixelsPerUnit);
+
 
     private static void Draw(FrameInfo f)
     {
@@ -65,15 +80,16 @@ public static class PhysicsDebugDraw
             _lines.Clear();
             return;
         }
+        UseCurrentView();
         var colliders = PhysicsWorld._colliders;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.Simulated) continue;
             var color = ColorOf(c);
-            foreach (var fixture in c._fixtures) DrawFixture(f, fixture, color, c.IsTrigger);
+            foreach (var fixture in c._fixtures) DrawFixture(fixture, color, c.IsTrigger);
         }
-        foreach (var (a, b, color) in _lines) Raylib.DrawLineV(ToView(f, a), ToView(f, b), color.ToRaylib());
+        foreach (var (a, b, color) in _lines) Raylib.DrawLineV(ToView(a), ToView(b), color.ToRaylib());
         _lines.Clear();
     }
 
@@ -87,7 +103,7 @@ public static class PhysicsDebugDraw
         return rb.IsAwake ? DYNAMIC_COLOR : SLEEPING_COLOR;
     }
 
-    private static void DrawFixture(in FrameInfo f, Fixture fixture, Color color, bool trigger)
+    private static void DrawFixture(Fixture fixture, Color color, bool trigger)
     {
         fixture.Body.GetTransform(out ATransform xf);
         var line = color.ToRaylib();
@@ -96,26 +112,26 @@ public static class PhysicsDebugDraw
         {
             case CircleShape circle:
             {
-                var center = ToView(f, ATransform.Multiply(circle.Position, ref xf));
-                float r = circle.Radius * 16f;
+                var center = ToView(ATransform.Multiply(circle.Position, ref xf));
+                float r = circle.Radius * _pixelsPerUnit;
                 Raylib.DrawCircleV(center, r, fill);
                 Raylib.DrawCircleLinesV(center, r, line);
                 // A spoke shows the body turning.
-                var spoke = ToView(f, ATransform.Multiply(circle.Position + new AVector2(circle.Radius, 0f), ref xf));
+                var spoke = ToView(ATransform.Multiply(circle.Position + new AVector2(circle.Radius, 0f), ref xf));
                 Raylib.DrawLineV(center, spoke, line);
                 break;
             }
             case PolygonShape polygon:
             {
                 var v = polygon.Vertices;
-                var first = ToView(f, ATransform.Multiply(v[0], ref xf));
+                var first = ToView(ATransform.Multiply(v[0], ref xf));
                 var previous = first;
                 for (int i = 1; i < v.Count; i++)
                 {
-                    var p = ToView(f, ATransform.Multiply(v[i], ref xf));
+                    var p = ToView(ATransform.Multiply(v[i], ref xf));
                     if (i < v.Count - 1)
                     {
-                        var next = ToView(f, ATransform.Multiply(v[i + 1], ref xf));
+                        var next = ToView(ATransform.Multiply(v[i + 1], ref xf));
                         // raylib wants the corners counter-clockwise as seen on screen; the shapes are counter-clockwise with +Y up, and the view flips y.
                         Raylib.DrawTriangle(first, p, next, fill);
                     }
@@ -129,11 +145,11 @@ public static class PhysicsDebugDraw
             {
                 var v = chain.Vertices;
                 for (int i = 0; i + 1 < v.Count; i++)
-                    Raylib.DrawLineV(ToView(f, ATransform.Multiply(v[i], ref xf)), ToView(f, ATransform.Multiply(v[i + 1], ref xf)), line);
+                    Raylib.DrawLineV(ToView(ATransform.Multiply(v[i], ref xf)), ToView(ATransform.Multiply(v[i + 1], ref xf)), line);
                 break;
             }
             case EdgeShape edge:
-                Raylib.DrawLineV(ToView(f, ATransform.Multiply(edge.Vertex1, ref xf)), ToView(f, ATransform.Multiply(edge.Vertex2, ref xf)), line);
+                Raylib.DrawLineV(ToView(ATransform.Multiply(edge.Vertex1, ref xf)), ToView(ATransform.Multiply(edge.Vertex2, ref xf)), line);
                 break;
         }
     }

@@ -45,9 +45,9 @@ public static class PhysicsWorld
 
     /// <summary>
     /// The most slices a step is cut into for fast bodies. The library's own sweep test is off:
-    /// it allocates on every step, and slicing covers what a platformer needs. A body still passes
-    /// through thin walls if it covers more than 16 half-thicknesses in a frame (a 0.1-unit shot
-    /// faster than about 96 units a second).
+    /// it allocates on every step, and slicing covers what a platformer needs. A solid body still
+    /// passes through thin walls if it covers more than 16 half-depths in a frame (a 0.1-unit
+    /// ball faster than about 96 units a second).
     /// </summary>
     public const int MAX_SLICES = 16;
 
@@ -61,7 +61,6 @@ public static class PhysicsWorld
     internal static readonly List<TilemapCollider> _tilemaps = new();
     private static readonly ShapeBuilder _builder = new();
     private static readonly HashSet<Contact> _passingOneWay = new();
-    private static int _syncedChangeCount = -1;
     private static long _stepCount;
 
     /// <summary>How many slices the last step was cut into (1 unless something fast was about to hit something).</summary>
@@ -197,7 +196,7 @@ public static class PhysicsWorld
         _tilemaps.Clear();
         _passingOneWay.Clear();
         ContactDispatcher.Reset();
-        _syncedChangeCount = -1;
+        Transform.ClearMoved();
         _stepCount = 0;
     }
 
@@ -239,6 +238,10 @@ public static class PhysicsWorld
         }
         // Colliders below this body may have been static or carried by another body until now.
         MarkSubtree(rb.SceneObject);
+        // Parked shapes came back with the body; each is kept if its collider is switched on again
+        // before the world is next used, and taken off otherwise.
+        for (int i = 0; i < rb._colliders.Count; i++)
+            if (rb._colliders[i]._parked) MarkDirty(rb._colliders[i]);
     }
 
     private static void MarkSubtree(SceneObject obj)
@@ -271,6 +274,8 @@ public static class PhysicsWorld
             c._fixtures.Clear();
             c._body = null;
             c._attached = null;
+            c._built = false;
+            c._parked = false;
             if (c._listIndex >= 0) MarkDirty(c);
         }
         rb._colliders.Clear();
@@ -324,6 +329,13 @@ public static class PhysicsWorld
         SwapRemove(_colliders, c._listIndex, static (x, i) => x._listIndex = i);
         c._listIndex = -1;
         if (c is TilemapCollider tm) _tilemaps.Remove(tm);
+        // Switched off with its body (a pooled copy going back): the shapes stay on the switched-off
+        // body, out of the world, so switching both on again builds nothing.
+        if (c._attached is { _listIndex: < 0 } && c._body is { Enabled: false } && c._built && OnBody(c))
+        {
+            c._parked = true;
+            return;
+        }
         ClearFixtures(c);
         if (c._staticBody != null && c._staticBody.World != null) c._staticBody.Enabled = false;
         c._attached?._colliders.Remove(c);
@@ -334,6 +346,7 @@ public static class PhysicsWorld
     internal static void DestroyCollider(Collider c)
     {
         RemoveCollider(c);
+        if (c._parked) Unpark(c);
         if (c._staticBody != null && c._staticBody.World != null) c._staticBody.World.Remove(c._staticBody);
         c._staticBody = null;
     }
@@ -352,6 +365,35 @@ public static class PhysicsWorld
         c._built = false;
     }
 
+    /// <summary>Every fixture of the collider is on the body it names.</summary>
+    private static bool OnBody(Collider c)
+    {
+        if (c._fixtures.Count == 0) return false;
+        for (int i = 0; i < c._fixtures.Count; i++)
+            if (c._fixtures[i].Body != c._body) return false;
+        return true;
+    }
+
+    /// <summary>A parked collider switched on again on the same, switched-on body, unchanged: its shapes still fit.</summary>
+    private static bool CanKeepParkedShapes(Collider c)
+    {
+        var rb = c._attached;
+        if (rb == null || rb._listIndex < 0 || FindRigidbody(c) != rb || !ReferenceEquals(c._body, rb._body) || !OnBody(c)) return false;
+        if (c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer)) return false;
+        ComputeFrame(c, out var scale, out var relPosition, out var relRotation);
+        return !c.FrameChanged(scale, relPosition, relRotation);
+    }
+
+    /// <summary>Takes a parked collider's shapes off its body for good.</summary>
+    private static void Unpark(Collider c)
+    {
+        c._parked = false;
+        ClearFixtures(c);
+        c._attached?._colliders.Remove(c);
+        c._attached = null;
+        c._body = null;
+    }
+
     private static Rigidbody? FindRigidbody(Collider c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
@@ -367,6 +409,16 @@ public static class PhysicsWorld
     private static void Attach(Collider c)
     {
         c._attachDirty = false;
+        if (c._parked)
+        {
+            if (c._listIndex >= 0 && CanKeepParkedShapes(c))
+            {
+                c._parked = false;
+                c._attached!.MarkMassDirty();
+                return;
+            }
+            Unpark(c);
+        }
         if (c._listIndex < 0) return;
         ClearFixtures(c);
         var rb = FindRigidbody(c);
@@ -481,28 +533,61 @@ public static class PhysicsWorld
 
     // ---- sync ---------------------------------------------------------------------------------
 
-    /// <summary>Makes bodies and shapes match transforms and fields that code changed since the last step.</summary>
+    /// <summary>
+    /// Makes bodies and shapes match what code changed since the last step: the transforms that
+    /// moved (and what hangs under them), and the fields of every collider, which are plain fields
+    /// and so are compared (cheaply) rather than reported.
+    /// </summary>
     internal static void SyncAll()
     {
-        Flush();
-        for (int i = 0; i < _bodies.Count; i++)
+        SyncMoved();
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var rb = _bodies[i];
-            var t = rb.Transform;
-            var p = t.Position;
-            float r = t.Rotation;
-            if (p != rb._syncedPosition || r != rb._syncedRotation) TeleportBody(rb, p, r);
+            var c = _colliders[i];
+            if (c._attachDirty || c._body == null || !c._built || c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer) ||
+                (c._attached != null && c._attached._listIndex >= 0 && c._body != c._attached._body))
+                SyncCollider(c, force: false);
         }
-        for (int i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], force: false);
         Flush();
-        _syncedChangeCount = Transform.ChangeCount;
     }
 
-    /// <summary>Before a query: catch up with transforms moved since the last sync (cheap when none moved).</summary>
+    /// <summary>Before a query: catch up with transforms moved since the last look (nothing to do when none moved).</summary>
     internal static void SyncForQuery()
     {
-        if (_pending.Count == 0 && _syncedChangeCount == Transform.ChangeCount) return;
-        SyncAll();
+        if (_pending.Count == 0 && Transform._moved.Count == 0) return;
+        SyncMoved();
+    }
+
+    /// <summary>Brings the bodies and colliders at and below every moved transform to where their objects are now.</summary>
+    private static void SyncMoved()
+    {
+        Flush();
+        var moved = Transform._moved;
+        // A sync can move nothing itself, but a collider rebuilt on the way may wake code that does: index, don't enumerate.
+        for (int i = 0; i < moved.Count; i++) SyncTree(moved[i]);
+        Transform.ClearMoved();
+        Flush();
+    }
+
+    private static void SyncTree(Transform t)
+    {
+        var comps = t.SceneObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Rigidbody rb when rb._listIndex >= 0:
+                    var p = t.Position;
+                    float r = t.Rotation;
+                    if (p != rb._syncedPosition || r != rb._syncedRotation) TeleportBody(rb, p, r);
+                    break;
+                case Collider c when c._listIndex >= 0:
+                    SyncCollider(c, force: false);
+                    break;
+            }
+        }
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) SyncTree(children[i]);
     }
 
     private static void SyncCollider(Collider c, bool force)
@@ -592,18 +677,20 @@ public static class PhysicsWorld
             t.Position = p;
             t.Rotation = r;
             // Read back what the transform holds, so rounding in a parent's frame is not taken for a move.
+            // The transform stays on the moved list: what hangs under the body follows at the next look.
             rb._syncedPosition = t.Position;
             rb._syncedRotation = t.Rotation;
         }
-        _syncedChangeCount = Transform.ChangeCount;
         _stepCount++;
         ContactDispatcher.AfterStep(world);
     }
 
     /// <summary>
-    /// How many slices this step needs: the fastest body's travel against its own half-thickness,
-    /// counting only bodies with something solid in the way (a body falling into the void should
-    /// not make the whole world step sixteen times).
+    /// How many slices this step needs: the fastest body's travel against its own half depth
+    /// along its way, counting only bodies that the solver stops and that have something solid in
+    /// the way. A body falling into the void, a kinematic body (walls never stop it), a body of
+    /// triggers only (their overlaps are found after the step whatever its slices) and a tall
+    /// figure falling at full speed leave the world stepping once.
     /// </summary>
     private static int Slices(float dt)
     {
@@ -612,13 +699,20 @@ public static class PhysicsWorld
         {
             var rb = _bodies[i];
             var b = rb._body!;
-            if (rb.BodyType == RigidbodyType.Static || !b.Awake || b.FixtureList.Count == 0) continue;
+            if (rb.BodyType != RigidbodyType.Dynamic || !b.Awake || b.FixtureList.Count == 0 || !HasSolidFixture(b)) continue;
             var v = b.LinearVelocity;
-            float ratio = v.Length() * dt / (0.5f * rb._thickness);
+            float ratio = v.Length() * dt / rb.HalfDepthAlong(v.ToNumerics());
             if (ratio <= worst || !SomethingInTheWay(rb, v * dt)) continue;
             worst = ratio;
         }
         return Math.Clamp((int)MathF.Ceiling(worst), 1, MAX_SLICES);
+    }
+
+    private static bool HasSolidFixture(Body b)
+    {
+        foreach (var f in b.FixtureList)
+            if (!f.IsSensor) return true;
+        return false;
     }
 
     private static Rigidbody _sweepBody = null!;

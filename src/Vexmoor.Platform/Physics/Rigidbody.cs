@@ -48,6 +48,8 @@ public sealed class Rigidbody : Component, IPoolable
     internal int _listIndex = -1;
     /// <summary>The body's thinnest solid extent, which sets how far it may travel in one sub-step.</summary>
     internal float _thickness = 0.5f;
+    /// <summary>Half the size of the box round its solid shapes, in its own frame (zero when it has none).</summary>
+    internal Vector2 _halfExtents;
     // What the template authored, for a pooled copy to start from again (pause listeners switch bodies kinematic).
     private RigidbodyType _builtType;
     private float _builtGravityScale;
@@ -306,6 +308,8 @@ public sealed class Rigidbody : Component, IPoolable
     internal void RecomputeThickness()
     {
         float thinnest = float.MaxValue;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
         var b = _body;
         if (b != null)
         {
@@ -315,9 +319,25 @@ public sealed class Rigidbody : Component, IPoolable
                 if (f.IsSensor || f.Shape is nkast.Aether.Physics2D.Collision.Shapes.ChainShape or nkast.Aether.Physics2D.Collision.Shapes.EdgeShape) continue;
                 f.Shape.ComputeAABB(out var aabb, ref identity, 0);
                 thinnest = MathF.Min(thinnest, MathF.Min(aabb.Width, aabb.Height));
+                min = Vector2.Min(min, aabb.LowerBound.ToNumerics());
+                max = Vector2.Max(max, aabb.UpperBound.ToNumerics());
             }
         }
         _thickness = thinnest == float.MaxValue ? 0.5f : MathF.Max(thinnest, 0.02f);
+        _halfExtents = thinnest == float.MaxValue ? Vector2.Zero : (max - min) * 0.5f;
+    }
+
+    /// <summary>
+    /// Half the body's solid depth along a direction of travel: a body that keeps upright measures
+    /// its box along the way it moves (a tall figure falling has its height to spare), a body
+    /// that turns is measured by its thinnest side.
+    /// </summary>
+    internal float HalfDepthAlong(Vector2 velocity)
+    {
+        float speed = velocity.Length();
+        if (!FreezeRotation || speed <= 0f || _halfExtents == Vector2.Zero) return 0.5f * _thickness;
+        float along = (_halfExtents.X * MathF.Abs(velocity.X) + _halfExtents.Y * MathF.Abs(velocity.Y)) / speed;
+        return MathF.Max(along, 0.5f * _thickness);
     }
 
     internal void MarkMassDirty()

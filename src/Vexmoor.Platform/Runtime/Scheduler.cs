@@ -19,18 +19,24 @@ internal static class Scheduler
     }
 
     private static readonly List<Entry> _entries = new();
+    // Finished entries are kept for the next call: things that reschedule themselves (a retry
+    // every second, a hit's cool-down) would otherwise cost memory every time.
+    private static readonly Stack<Entry> _free = new();
     private static readonly Dictionary<(Type, string), Action<Component>?> _byName = new();
 
-    public static void Schedule(Component owner, Action method, float delay, float rate)
+    public static void Schedule(Component owner, Action method, float delay, float rate) =>
+        Add(owner, method, method.Method.Name, delay, rate);
+
+    private static void Add(Component owner, Action method, string name, float delay, float rate)
     {
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Method = method,
-            Name = method.Method.Name,
-            Due = Engine.GameTimeD + Math.Max(0f, delay),
-            Rate = rate,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Name = name;
+        e.Due = Engine.GameTimeD + Math.Max(0f, delay);
+        e.Rate = rate;
+        e.Cancelled = false;
+        _entries.Add(e);
     }
 
     public static void Schedule(Component owner, string methodName, float delay, float rate)
@@ -41,14 +47,7 @@ internal static class Scheduler
             Log.Error($"Trying to Invoke method: {owner.GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Method = () => call(owner),
-            Name = methodName,
-            Due = Engine.GameTimeD + Math.Max(0f, delay),
-            Rate = rate,
-        });
+        Add(owner, () => call(owner), methodName, delay, rate);
     }
 
     public static void Cancel(Component owner, string name)
@@ -88,7 +87,16 @@ internal static class Scheduler
             try { e.Method(); }
             catch (Exception ex) { Engine.ReportException(ex, e.Owner, $"scheduled call {e.Name}"); }
         }
-        _entries.RemoveAll(static x => x.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            e.Owner = null!;
+            e.Method = null!;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 
     private static Action<Component>? Resolve(Type type, string name)
@@ -106,5 +114,9 @@ internal static class Scheduler
         }
     }
 
-    public static void Reset() => _entries.Clear();
+    public static void Reset()
+    {
+        _entries.Clear();
+        _free.Clear();
+    }
 }

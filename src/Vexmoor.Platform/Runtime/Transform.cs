@@ -25,25 +25,41 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>
-    /// Counts every change to any transform (position, rotation, scale, parent). Physics compares it
-    /// to skip re-reading every body's transform before a query when nothing has moved.
+    /// Transforms written since physics last looked (position, rotation, scale, parent; only real
+    /// changes). Physics catches up with these and what hangs under them before a query or a step,
+    /// instead of re-reading every body and collider whenever anything anywhere has moved.
     /// </summary>
-    internal static int ChangeCount;
+    internal static readonly List<Transform> _moved = new();
+    internal bool _inMoved;
 
-    public Vector2 LocalPosition { get => _localPosition; set { _localPosition = value; ChangeCount++; } }
-    public float LocalRotation { get => _localRotation; set { _localRotation = value; ChangeCount++; } }
-    public Vector2 LocalScale { get => _localScale; set { _localScale = value; ChangeCount++; } }
+    private void Touch()
+    {
+        if (_inMoved) return;
+        _inMoved = true;
+        _moved.Add(this);
+    }
+
+    /// <summary>Physics has caught up with every move so far.</summary>
+    internal static void ClearMoved()
+    {
+        for (int i = 0; i < _moved.Count; i++) _moved[i]._inMoved = false;
+        _moved.Clear();
+    }
+
+    public Vector2 LocalPosition { get => _localPosition; set { if (_localPosition == value) return; _localPosition = value; Touch(); } }
+    public float LocalRotation { get => _localRotation; set { if (_localRotation == value) return; _localRotation = value; Touch(); } }
+    public Vector2 LocalScale { get => _localScale; set { if (_localScale == value) return; _localScale = value; Touch(); } }
 
     public Vector2 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set { _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value); ChangeCount++; }
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     public float Rotation
     {
         get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
-        set { _localRotation = _parent == null ? value : value - _parent.Rotation; ChangeCount++; }
+        set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
     /// <summary>The product of the scales up the chain.</summary>
@@ -92,7 +108,7 @@ public sealed class Transform
 
         _parent?._children.Remove(this);
         _parent = parent;
-        ChangeCount++;
+        Touch();
         parent?._children.Add(this);
         SceneObject.OnParentChanged(parent);
 
@@ -101,7 +117,7 @@ public sealed class Transform
             Position = pos;
             Rotation = rot;
             var ps = parent?.LossyScale ?? Vector2.One;
-            _localScale = new Vector2(ps.X == 0 ? scale.X : scale.X / ps.X, ps.Y == 0 ? scale.Y : scale.Y / ps.Y);
+            LocalScale = new Vector2(ps.X == 0 ? scale.X : scale.X / ps.X, ps.Y == 0 ? scale.Y : scale.Y / ps.Y);
         }
         SceneObject.RefreshActive(wasActive);
     }

@@ -25,6 +25,9 @@ public sealed class UIButton : UISelectable, IColorTweenable, IAlphaTweenable
     /// <summary>Pictures for the other looks; a null one falls back to <see cref="Sprite"/>.</summary>
     public Sprite? HighlightedSprite, PressedSprite, DisabledSprite;
 
+    /// <summary>Cuts the pictures in nine so a button of any size keeps crisp corners.</summary>
+    public SpriteBorder Border;
+
     /// <summary>A frame inside the edge (clear for none), <see cref="OutlineWidth"/> canvas units thick.</summary>
     public Color OutlineColor = Color.Clear;
     public float OutlineWidth = 1f;
@@ -76,7 +79,8 @@ public sealed class UIButton : UISelectable, IColorTweenable, IAlphaTweenable
     {
         var tint = LookTint;
         var sprite = SpriteFor(State);
-        if (sprite != null) UIDraw.Sprite(sprite, ScreenRect, Color * tint, EffectiveAlpha);
+        if (sprite != null && !Border.IsNone) UIDraw.SlicedSprite(sprite, ScreenRect, Border, PixelScale.Y, Color * tint, EffectiveAlpha);
+        else if (sprite != null) UIDraw.Sprite(sprite, ScreenRect, Color * tint, EffectiveAlpha);
         else UIDraw.Fill(ScreenRect, Color * tint, EffectiveAlpha);
         if (OutlineColor.A > 0f) UIDraw.Outline(ScreenRect, OutlineWidth * PixelScale.Y, OutlineColor, EffectiveAlpha);
         if (IsSelected && SelectedOutlineColor.A > 0f) UIDraw.Outline(ScreenRect, OutlineWidth * PixelScale.Y, SelectedOutlineColor, EffectiveAlpha);

@@ -160,6 +160,44 @@ internal static class UIDraw
         Raylib.DrawTexturePro(tex, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Tint(color, alpha));
     }
 
+    /// <summary>
+    /// A sprite cut in nine by <paramref name="border"/> (sprite pixels from its left, bottom,
+    /// right and top edges): the corners keep their size at <paramref name="pixelScale"/> window
+    /// pixels a sprite pixel, the edges stretch along their length and the middle fills the rest.
+    /// A box smaller than its corners draws the sprite whole instead.
+    /// </summary>
+    public static void SlicedSprite(Sprite sprite, in UIRect screen, in SpriteBorder border, float pixelScale, Color color, float alpha)
+    {
+        var r = screen.Snapped();
+        if (r.Width <= 0 || r.Height <= 0) return;
+        float ps = MathF.Max(1f, MathF.Round(pixelScale));
+        float l = border.Left * ps, rt = border.Right * ps, t = border.Top * ps, b = border.Bottom * ps;
+        if (l + rt > r.Width || t + b > r.Height || sprite.Width <= border.Left + border.Right || sprite.Height <= border.Top + border.Bottom)
+        {
+            Sprite(sprite, r, color, alpha);
+            return;
+        }
+        float w = sprite.Width, h = sprite.Height;
+        // Fractions of the sprite (v counts down from the top row) and window pixels of the cuts.
+        float u1 = border.Left / w, u2 = 1f - border.Right / w, v1 = border.Top / h, v2 = 1f - border.Bottom / h;
+        float x1 = r.X + l, x2 = r.XMax - rt, y1 = r.Y + t, y2 = r.YMax - b;
+        Part(sprite, r.X, r.Y, x1, y1, 0f, 0f, u1, v1, color, alpha);
+        Part(sprite, x1, r.Y, x2, y1, u1, 0f, u2, v1, color, alpha);
+        Part(sprite, x2, r.Y, r.XMax, y1, u2, 0f, 1f, v1, color, alpha);
+        Part(sprite, r.X, y1, x1, y2, 0f, v1, u1, v2, color, alpha);
+        Part(sprite, x1, y1, x2, y2, u1, v1, u2, v2, color, alpha);
+        Part(sprite, x2, y1, r.XMax, y2, u2, v1, 1f, v2, color, alpha);
+        Part(sprite, r.X, y2, x1, r.YMax, 0f, v2, u1, 1f, color, alpha);
+        Part(sprite, x1, y2, x2, r.YMax, u1, v2, u2, 1f, color, alpha);
+        Part(sprite, x2, y2, r.XMax, r.YMax, u2, v2, 1f, 1f, color, alpha);
+    }
+
+    private static void Part(Sprite sprite, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, Color color, float alpha)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Sprite(sprite, new UIRect(x0, y0, x1 - x0, y1 - y0), color, alpha, u0, v0, u1, v1);
+    }
+
     /// <summary>A pie of a sprite, as <see cref="FillRadial"/> for colours.</summary>
     public static void SpriteRadial(Sprite sprite, in UIRect screen, float amount, bool clockwise, Color color, float alpha)
     {

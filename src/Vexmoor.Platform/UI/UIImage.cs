@@ -24,6 +24,8 @@ public sealed class UIImage : UIElement, IColorTweenable, IAlphaTweenable
 
     /// <summary>The picture; null draws the box in <see cref="Color"/>.</summary>
     public Sprite? Sprite;
+    /// <summary>Cuts the sprite in nine so a frame of any size keeps crisp corners (ignored with a fill or <see cref="PreserveAspect"/>).</summary>
+    public SpriteBorder Border;
     /// <summary>Keep the sprite's proportions inside the box (centred) instead of stretching it.</summary>
     public bool PreserveAspect;
     public FillMethod FillMethod = FillMethod.None;
@@ -108,7 +110,8 @@ public sealed class UIImage : UIElement, IColorTweenable, IAlphaTweenable
                 UIDraw.SpriteRadial(sprite, box, a, !FillFromEnd, Color, EffectiveAlpha);
                 break;
             default:
-                UIDraw.Sprite(sprite, box, Color, EffectiveAlpha);
+                if (!Border.IsNone && !PreserveAspect) UIDraw.SlicedSprite(sprite, box, Border, PixelScale.Y, Color, EffectiveAlpha);
+                else UIDraw.Sprite(sprite, box, Color, EffectiveAlpha);
                 break;
         }
     }

@@ -30,3 +30,13 @@ public enum TextAlign
     Left, Center, Right,
     BottomLeft, Bottom, BottomRight,
 }
+
+/// <summary>
+/// Where a sprite is cut for nine-slice drawing, in sprite pixels from each edge: the corners keep
+/// their size, the edges and the middle stretch. All zero means the sprite stretches whole.
+/// </summary>
+public readonly record struct SpriteBorder(int Left, int Bottom, int Right, int Top)
+{
+    public static SpriteBorder All(int pixels) => new(pixels, pixels, pixels, pixels);
+    public bool IsNone => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
+}

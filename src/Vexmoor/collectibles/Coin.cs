@@ -31,7 +31,7 @@ public class Coin : Pickup
     /// <summary>The sparkle left where the coin was taken.</summary>
     public Template? particlesPrefab;
     public Light2D? Light2D;
-    /// <summary>The coin's picture; a coin without one never vanishes.</summary>
+    /// <summary>The coin's picture, which blinks; a coin that is not given it never vanishes (the coins placed in levels).</summary>
     public SpriteRenderer? SpriteRenderer;
 
     public bool _collected;
@@ -40,6 +40,7 @@ public class Coin : Pickup
 
     private Rigidbody? _body;
     private Vector2 _velBeforePause;
+    private bool _kinematicBeforePause;
     private bool _listening;
     private bool _vanishing;
     private float _age;
@@ -51,11 +52,7 @@ public class Coin : Pickup
     /// <summary>The coin is on its way out: it will blink and disappear.</summary>
     public bool Vanishing => _vanishing;
 
-    protected override void Awake()
-    {
-        _body = GetComponent<Rigidbody>();
-        SpriteRenderer ??= GetComponentInChildren<SpriteRenderer>();
-    }
+    protected override void Awake() => _body = GetComponent<Rigidbody>();
 
     protected override void OnEnable()
     {
@@ -114,6 +111,7 @@ public class Coin : Pickup
     {
         if (_body == null || !IsActiveAndEnabled) return;
         _velBeforePause = _body.Velocity;
+        _kinematicBeforePause = _body.IsKinematic;
         _body.Velocity = Vector2.Zero;
         _body.IsKinematic = true;
     }
@@ -121,7 +119,7 @@ public class Coin : Pickup
     private void OnGameResumed()
     {
         if (_body == null || !IsActiveAndEnabled) return;
-        _body.IsKinematic = false;
+        _body.IsKinematic = _kinematicBeforePause;
         _body.Velocity = _velBeforePause;
     }
 }

@@ -52,13 +52,16 @@ public class Hat : Component, IDamageTarget, ISlamExplodable
 
     protected override void Awake()
     {
-        SpriteRenderer ??= GetComponent<SpriteRenderer>();
+        SpriteRenderer ??= GetComponentInChildren<SpriteRenderer>();
         Collider ??= GetComponent<Collider>();
         _closeLid = CloseLid;
     }
 
     protected override void Start()
     {
+        // The coins and the burst are made as the level starts, not in the frame the chest breaks.
+        if (coinPrefab != null) Pool.For(coinPrefab).Prewarm(amountOfCoins);
+        if (ExplosionPrefab != null) Pool.For(ExplosionPrefab).Prewarm(1);
         _closedSprite = SpriteRenderer?.Sprite;
         _key = PrefsKeys.ChestKey(Transform.Position, SceneManager.ActiveSceneName);
         if (PP.GetInt(_key, 0) == 1) ShowEmpty();
@@ -82,9 +85,11 @@ public class Hat : Component, IDamageTarget, ISlamExplodable
             CancelInvoke(nameof(CloseLid));
             Invoke(_closeLid!, HURT_PUNCH_TIME);
         }
-        // A wobble still running is finished first, so hits in quick succession never leave it bigger.
-        Tweens.Kill(Transform, complete: true);
-        Tweens.PunchScale(Transform, HURT_PUNCH, HURT_PUNCH_TIME, vibrato: 0, elasticity: 0f);
+        // The picture wobbles, not the chest: scaling the chest would rebuild its colliders every
+        // frame of the wobble. One still running is finished first, so quick hits never leave it bigger.
+        var picture = SpriteRenderer != null ? SpriteRenderer.Transform : Transform;
+        Tweens.Kill(picture, complete: true);
+        Tweens.PunchScale(picture, HURT_PUNCH, HURT_PUNCH_TIME, vibrato: 0, elasticity: 0f);
     }
 
     private void CloseLid()

@@ -38,6 +38,9 @@ public class GameDatamanager : Component
 
     private static GameDatamanager? _instance;
 
+    /// <summary>The game was paused because the window lost focus with no pause menu to open: focus coming back resumes it.</summary>
+    private bool _pausedInBackground;
+
     /// <summary>The wardrobe on the persistent object (found on this object when not set).</summary>
     public WizardManager? WizardManager;
 
@@ -68,20 +71,39 @@ public class GameDatamanager : Component
         WizardManager ??= GetComponent<WizardManager>() ?? FindObjectOfType<WizardManager>(includeInactive: true);
         WizardManager.instance = WizardManager;
         LevelManager.OnLevelLoad.Subscribe(this, SaveGameData);
-        // One repeating call rather than a new one each second: waiting on a store client that may
-        // never come must cost the frames nothing.
-        InvokeRepeating(StartStatistics, 0f, STATISTICS_RETRY);
+        Application.Quitting += SaveOnQuit;
+        StartStatistics();
     }
 
-    public const float STATISTICS_RETRY = 1f;
+    protected override void OnDestroy()
+    {
+        Application.Quitting -= SaveOnQuit;
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>
+    /// Quitting or closing the window keeps what was found since the last door (coins, finds):
+    /// the document is written when it differs from the stored one. A new player who did nothing
+    /// still has nothing stored, as before the first door.
+    /// </summary>
+    private static void SaveOnQuit()
+    {
+        if (SaveFile == null) return;
+        var json = GetSaveJson();
+        var stored = PP.HasKey(SaveFilePrefsKey) ? PP.GetString(SaveFilePrefsKey) : NewFileJson();
+        if (json != stored) PP.SetString(SaveFilePrefsKey, json);
+    }
+
+    private static string NewFileJson() => JsonSerializer.Serialize(new VexmoorSaveFile(), _saveJson);
 
     /// <summary>Starts the store statistics once the store client is ready, asking again every second until it is.</summary>
+    private Action? _startStatistics;
+
     private void StartStatistics()
     {
         var hooks = GameServices.Achievements;
-        if (hooks is not { Initialized: true }) return;
-        CancelInvoke(nameof(StartStatistics));
-        hooks.Init();
+        if (hooks is { Initialized: true }) hooks.Init();
+        else Invoke(_startStatistics ??= StartStatistics, 1f); // one delegate for every retry
     }
 
     protected override void Update()
@@ -89,11 +111,29 @@ public class GameDatamanager : Component
         if (!DevEnabled()) Application.CursorVisible = false;
     }
 
+    /// <summary>
+    /// Going to the background (the window loses focus or is minimised) pauses a running game: the
+    /// HUD opens its pause menu, which the player closes; with no HUD in the scene the world is
+    /// paused here and resumes when the window comes back. Nothing is saved at that moment.
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
-        // Going to the background opens the pause menu; nothing is saved here.
-        if (!paused || PauseController.Paused) return;
-        GameServices.Hud?.TogglePause();
+        if (paused)
+        {
+            if (PauseController.Paused) return;
+            if (GameServices.Hud is { } hud)
+            {
+                hud.TogglePause();
+                return;
+            }
+            PauseController.Pause();
+            _pausedInBackground = true;
+        }
+        else if (_pausedInBackground)
+        {
+            _pausedInBackground = false;
+            if (PauseController.Paused) PauseController.Resume();
+        }
     }
 
     private static void DontDestroyOnLoad(SceneObject obj) => SceneObject.DontDestroyOnLoad(obj);

@@ -3,7 +3,7 @@ using Vexmoor.Platform.Runtime;
 namespace Vexmoor.Core;
 
 /// <summary>
-/// Where the camera, music, sound, HUD and store hooks make themselves known to the game state.
+/// Where the camera, music, sound, HUD, secret-code check and store hooks make themselves known to the game state.
 /// Each registers itself when it is created; until one exists, the calls that need it are skipped
 /// (a level load without a camera switches scenes at once instead of waiting for a transition
 /// that nothing plays). A registered component that has been destroyed counts as absent, and an
@@ -16,6 +16,7 @@ public static class GameServices
     private static ISoundEffects? _sound;
     private static IGameHud? _hud;
     private static IAchievementHooks? _achievements;
+    private static ISecretEntry? _secretEntry;
 
     static GameServices() => Engine.Resetting += Clear;
 
@@ -24,6 +25,7 @@ public static class GameServices
     public static ISoundEffects? Sound { get => Live(ref _sound); set => _sound = value; }
     public static IGameHud? Hud { get => Live(ref _hud); set => _hud = value; }
     public static IAchievementHooks? Achievements { get => Live(ref _achievements); set => _achievements = value; }
+    public static ISecretEntry? SecretEntry { get => Live(ref _secretEntry); set => _secretEntry = value; }
 
     /// <summary>Unregisters <paramref name="service"/> wherever it is registered (a component calls this when destroyed).</summary>
     public static void Unregister(object service)
@@ -33,6 +35,7 @@ public static class GameServices
         if (ReferenceEquals(_sound, service)) _sound = null;
         if (ReferenceEquals(_hud, service)) _hud = null;
         if (ReferenceEquals(_achievements, service)) _achievements = null;
+        if (ReferenceEquals(_secretEntry, service)) _secretEntry = null;
     }
 
     public static void Clear()
@@ -42,6 +45,7 @@ public static class GameServices
         _sound = null;
         _hud = null;
         _achievements = null;
+        _secretEntry = null;
     }
 
     private static T? Live<T>(ref T? service) where T : class

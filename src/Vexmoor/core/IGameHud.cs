@@ -20,6 +20,12 @@ public interface IGameHud
     /// <summary>Rebuilds the heart display for the wizard's current number of hearts.</summary>
     void UpdateNumHearts();
 
+    /// <summary>The wizard was hit and has <paramref name="health"/> hearts left.</summary>
+    void ShowDamage(int health);
+
+    /// <summary>The red flash of the screen when the wizard is hit.</summary>
+    void FlashDamage();
+
     /// <summary>
     /// A spell menu is open: the keyboard and gamepad selection or the touch panel. The one that
     /// opens sets it and clears it when it closes; while it is set the other will not open and the
@@ -32,4 +38,7 @@ public interface IGameHud
 
     /// <summary>A costume was found in a level: shows its picture with the costume-unlocked text.</summary>
     void ShowCostumeUnlockNotification(Sprite sprite);
+
+    /// <summary>A restaurant item was found: shows how many of its kind have been found.</summary>
+    void ResturantItemFound(ResturantType type);
 }

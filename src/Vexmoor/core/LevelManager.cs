@@ -24,6 +24,9 @@ public static class LevelManager
     /// <summary>Raised when a level load with transition is about to switch scenes (the save is written then).</summary>
     public static readonly GameEvent OnLevelLoad = new();
 
+    /// <summary>Raised when a level load found no scene to load: the game goes on where it was (a used door opens again).</summary>
+    public static readonly GameEvent OnLevelLoadFailed = new();
+
     private static LevelDatabase? _levelDatabase;
     private static bool _levelJustUnlocked;
     private static int _concurrentWizardDeaths;
@@ -152,13 +155,19 @@ public static class LevelManager
         return Levels.None;
     }
 
+    /// <summary>True when the level has a scene to load (a level of the catalogue may not be built yet).</summary>
+    public static bool HasScene(Levels level) => level != Levels.None && SceneManager.CanLoad(level.ToString());
+
     private static void LoadSceneNamed(string sceneName)
     {
         if (!SceneManager.CanLoad(sceneName))
         {
-            // Waiting paused for a scene that will never load would freeze the game for good.
+            // Waiting paused behind a closed picture for a scene that will never load would freeze
+            // the game for good: the player gets the scene they are in back, picture, world and all.
             Log.Error($"The level '{sceneName}' can't be loaded: there is no scene of that name. The game stays in '{SceneManager.ActiveSceneName}'.");
+            GameServices.Camera?.ReopenView();
             PauseController.Resume();
+            OnLevelLoadFailed.Raise();
             return;
         }
         SceneManager.LoadScene(sceneName);

@@ -72,6 +72,12 @@ public static class PauseController
         TimePaused = Time.GameTime;
     }
 
+    /// <summary>
+    /// A wait for timed sequences that must hold through a pause: <paramref name="seconds"/> of
+    /// game time counted only while the game is not paused.
+    /// </summary>
+    public static UnpausedWait WaitUnpaused(float seconds) => UnpausedWait.Get(seconds);
+
     /// <summary>Resumes what the last pause stopped; things destroyed meanwhile are skipped.</summary>
     public static void Resume()
     {

@@ -35,6 +35,24 @@ public static class PrefsKeys
     /// <summary>JSON of the touch-button layout (text). Absent: the authored layout.</summary>
     public const string BUTTON_POSITIONS = "VXButtonPositions";
 
+    /// <summary>JSON of the player's keys and gamepad controls per gameplay action (text). Absent: the shipped bindings.</summary>
+    public const string CONTROL_BINDINGS = "VXControlBindings";
+
+    /// <summary>Camera shakes on (1) or off (0) (int). Absent: on.</summary>
+    public const string SCREEN_SHAKE = "VXScreenShake";
+
+    /// <summary>The red flash of the screen when the wizard is hit, and the white flash of hit sprites (int). Absent: on.</summary>
+    public const string HIT_FLASH = "VXHitFlash";
+
+    /// <summary>The old-monitor look over the picture (int). Absent: off.</summary>
+    public const string RETRO_SCREEN = "VXRetroScreen";
+
+    /// <summary>The window's size as a multiple of the 320×180 picture, 0 for the size the game chooses (int). Absent: 0.</summary>
+    public const string WINDOW_SCALE = "VXWindowScale";
+
+    /// <summary>Fullscreen (int). Absent: windowed.</summary>
+    public const string FULLSCREEN = "VXFullscreen";
+
     /// <summary>1 when the hidden staircase was opened (int). Absent: 0.</summary>
     public const string COFFEE_STAIRS = "COFFESTAIRSKEY";
 

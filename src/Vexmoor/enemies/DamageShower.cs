@@ -15,6 +15,9 @@ public class DamageShower : Component
     public const string FLASH_OBJECT_NAME = "DamageFlasher";
     public const float FLASH_TIME = 0.05f;
 
+    /// <summary>False turns every hit flash off (a player's setting against flashing pictures).</summary>
+    public static bool FlashesAllowed = true;
+
     /// <summary>The flash sprite.</summary>
     public SpriteRenderer? _spriteRenderer;
 
@@ -24,12 +27,14 @@ public class DamageShower : Component
     /// <summary>The child carrying the flash sprite.</summary>
     public SceneObject? _flashObject;
 
+    static DamageShower() => Engine.Resetting += () => FlashesAllowed = true;
+
     protected override void Start() => EnsureFlashObject();
 
     /// <summary>One white flash of the owner's sprite as it is now. Flashes may overlap; the first to end hides it.</summary>
     public void Flash()
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || !FlashesAllowed) return;
         EnsureFlashObject();
         if (_flashObject == null || _spriteRenderer == null || _parentSpriteRenderer == null) return;
         _spriteRenderer.Sprite = _parentSpriteRenderer.Sprite;

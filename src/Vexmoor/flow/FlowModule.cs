@@ -6,8 +6,9 @@ namespace Vexmoor.Flow;
 
 /// <summary>
 /// Puts the first scene at the front of the build list, so a start without --scene begins there,
-/// followed by every level in the order of their values. It also marks the moment the player first
-/// has control of the wizard, for the start-up figure of --bench.
+/// followed by every level in the order of their values. A run started straight in a level gets
+/// the objects the first scene would have made, the save among them, before the level is built. It
+/// also marks the moment the player first has control of the wizard, for the start-up figure of --bench.
 /// </summary>
 [EngineModule(ORDER)]
 public static class FlowModule
@@ -16,9 +17,13 @@ public static class FlowModule
 
     private static bool _listening;
 
+    /// <summary>The command-line option that names the scene a run starts in.</summary>
+    public const string SCENE_OPTION = "scene";
+
     public static void Initialise(HostContext context)
     {
         SceneManager.SetBuildList(BuildList());
+        EnsurePersistentObjectsForStartLevel(context);
         if (_listening) return;
         _listening = true;
         Wizard.WizardController.OnWizardSpawned.Subscribe(OnWizardSpawned);
@@ -29,6 +34,19 @@ public static class FlowModule
         if (!_listening) return;
         _listening = false;
         Wizard.WizardController.OnWizardSpawned.Unsubscribe(OnWizardSpawned);
+    }
+
+    /// <summary>
+    /// A level started with --scene skips the first scene, which loads the save and makes the
+    /// objects that live for the whole run. Made now, before the level's doors and spawner wake,
+    /// they read the player's save as they would after a normal start, and the save is written
+    /// back to the data folder at the next level load.
+    /// </summary>
+    private static void EnsurePersistentObjectsForStartLevel(HostContext context)
+    {
+        if (!context.Options.TryGetValue(SCENE_OPTION, out var start) || start == null) return;
+        var level = LevelNames.Parse(start);
+        if (level != Levels.None) PersistentObjects.Ensure(level);
     }
 
     /// <summary>"Boot" first, then each level's scene name.</summary>

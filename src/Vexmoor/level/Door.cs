@@ -41,14 +41,19 @@ public class Door : InteractableArea
     /// <summary>The level that passing through unlocks (the next level, on a level's exit door); None for nothing.</summary>
     public Levels Unlocks;
 
-    /// <summary>The level behind the door is not unlocked. Asked afresh each time, so an unlock in this scene counts at once.</summary>
-    public bool Locked => !LevelManager.IsLevelUnlocked(LeadsTo);
+    /// <summary>
+    /// The level behind the door is not unlocked, or has no scene yet. Asked afresh each time, so
+    /// an unlock in this scene counts at once.
+    /// </summary>
+    public bool Locked => !LevelManager.IsLevelUnlocked(LeadsTo) || !LevelManager.HasScene(LeadsTo);
 
     /// <summary>The door has started to open; further presses do nothing.</summary>
     public bool AlreadyOpening => _alreadyOpening;
 
     /// <summary>The padlock picture, when the door has one.</summary>
     public SceneObject? Lock => _lock;
+
+    protected override void Awake() => LevelManager.OnLevelLoadFailed.Subscribe(this, OnLevelLoadFailed);
 
     protected override void Start()
     {
@@ -97,6 +102,14 @@ public class Door : InteractableArea
         _lock?.SetActive(false);
         BossLocked = false;
         LevelManager.UnlockLevel(Unlocks);
+    }
+
+    /// <summary>The level this door asked for could not be loaded: the door is shut again and can be used again.</summary>
+    private void OnLevelLoadFailed()
+    {
+        if (!_alreadyOpening) return;
+        _alreadyOpening = false;
+        GetComponent<DoorLook>()?.ShowClosed();
     }
 
     public void Open()

@@ -22,7 +22,10 @@ public class DoorLook : Component
         Renderer ??= GetComponent<SpriteRenderer>();
     }
 
-    protected override void Start()
+    protected override void Start() => ShowClosed();
+
+    /// <summary>The door is shut (as the scene starts, and again after a level load that led nowhere).</summary>
+    public void ShowClosed()
     {
         if (Renderer == null || ClosedFrame.Length == 0) return;
         var sheet = WorldProps.SheetForActiveScene();
@@ -30,6 +33,7 @@ public class DoorLook : Component
         {
             var animator = GetComponent<SimpleFrameAnimator>() ?? SceneObject.AddComponent<SimpleFrameAnimator>();
             animator.Renderer = Renderer;
+            animator.Enabled = true;
             animator.Use(clip);
         }
         else

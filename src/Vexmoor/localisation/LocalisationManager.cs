@@ -3,6 +3,7 @@ using System.Text.Json;
 using Vexmoor.Platform.Content;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
+using Vexmoor.Platform.UI;
 
 namespace Vexmoor.Localisation;
 
@@ -28,8 +29,43 @@ public class LocalisationManager : Component
     private static string _selectedLanguage = DEFAULT_LANGUAGE;
     private static LocalisationManager? _instance;
 
-    /// <summary>The complete text of a language file, loaded when the selected file cannot be read.</summary>
-    public string FallbackLanguage = "{}";
+    /// <summary>
+    /// The complete text of a language file, loaded when the selected file cannot be read. Left
+    /// empty (and with no manager at all), the English file stands in for any other language.
+    /// </summary>
+    public string FallbackLanguage = "";
+
+    /// <summary>Which font, at which sizes, each language is shown in; the first entry that lists a code wins.</summary>
+    public LangFont[] LangFonts = DefaultFonts();
+
+    /// <summary>
+    /// A font and the sizes it is shown at, for the languages listed in <see cref="Langs"/>. Sizes
+    /// are font pixels per canvas unit: the pixel font stays crisp only at whole numbers.
+    /// </summary>
+    public sealed class LangFont
+    {
+        /// <summary>A label for people reading the set-up; nothing looks it up.</summary>
+        public string Name = "";
+        /// <summary>Captions of the cutscenes.</summary>
+        public float CutsceneSize = 2f;
+        /// <summary>Speech bubbles, dialogue boxes and the privacy text.</summary>
+        public float DialogueSize = 1f;
+        /// <summary>HUD notifications and the pause menu's questions.</summary>
+        public float NotificationSize = 1f;
+        public string[] Langs = Array.Empty<string>();
+        public PixelFont? Font;
+
+        /// <summary>A size as the whole-number scale a text element draws at (at least 1).</summary>
+        public static int Scale(float size) => Math.Max(1, (int)MathF.Round(size));
+    }
+
+    /// <summary>The languages the game ships, all drawn in the one pixel font.</summary>
+    public static readonly string[] SHIPPED_LANGUAGES = { "en", "de", "fr", "es", "it", "pt" };
+
+    private static LangFont[] DefaultFonts() => new[]
+    {
+        new LangFont { Name = "Latin", Langs = (string[])SHIPPED_LANGUAGES.Clone() },
+    };
 
     static LocalisationManager() => Engine.Resetting += () =>
     {
@@ -82,6 +118,35 @@ public class LocalisationManager : Component
         return key;
     }
 
+    /// <summary>
+    /// The font entry of the selected language: the first of the manager's <see cref="LangFonts"/>
+    /// (or the built-in set when there is no manager) that lists the code; null when none does or an
+    /// entry cannot be read. An entry without a font means the game's pixel font.
+    /// </summary>
+    public static LangFont? GetFontForCurrentLang()
+    {
+        var code = SelectedLanguage;
+        var fonts = _instance is { IsDestroyed: false } manager ? manager.LangFonts : _builtInFonts;
+        foreach (var entry in fonts ?? Array.Empty<LangFont>())
+        {
+            // A hole in the authored list is a fault of the set-up, not a language without a font.
+            if (entry?.Langs == null)
+            {
+                Log.Error("ERROR getting font for lang: " + code);
+                return null;
+            }
+            if (Array.IndexOf(entry.Langs, code) < 0) continue;
+            entry.Font ??= PixelFont.Default;
+            return entry;
+        }
+        return null;
+    }
+
+    private static readonly LangFont[] _builtInFonts = DefaultFonts();
+
+    /// <summary>The scale of notifications and the pause menu's questions in the selected language.</summary>
+    public static int NotificationScale => LangFont.Scale(GetFontForCurrentLang()?.NotificationSize ?? 1f);
+
     /// <summary>Stores <paramref name="lang"/> as the player's choice, loads its file and announces the change.</summary>
     public static void SetLangauge(string lang)
     {
@@ -110,12 +175,28 @@ public class LocalisationManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Loading language failed: " + code + " " + e.Message);
-            text = _instance?.FallbackLanguage ?? "{}";
-            source = "the fallback text of " + code;
+            (text, source) = Fallback(code);
         }
         var texts = new Dictionary<string, string>();
         _currentLanguage = texts;
         Parse(source, text, texts);
+    }
+
+    /// <summary>The manager's authored fallback, else English when another language is missing, else nothing.</summary>
+    private static (string Text, string Source) Fallback(string code)
+    {
+        if (_instance is { IsDestroyed: false, FallbackLanguage.Length: > 0 } manager)
+            return (manager.FallbackLanguage, "the fallback text of " + code);
+        var english = LangFilePath + DEFAULT_LANGUAGE + ".json";
+        if (code != DEFAULT_LANGUAGE)
+        {
+            try { return (File.ReadAllText(english), english); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Loading language failed: " + DEFAULT_LANGUAGE + " " + e.Message);
+            }
+        }
+        return ("{}", "the fallback text of " + code);
     }
 
     /// <summary>A code made only of letters, digits, '-' and '_' (such as "en" or "pt-BR").</summary>

@@ -44,6 +44,8 @@ public static class CollectibleTemplates
 
     public const string COIN = "Coin";
     public const string COIN_SPARKLE = "CoinSparkle";
+    /// <summary>A coin placed in a level (a trail showing a way): it hangs where it is put and never vanishes.</summary>
+    public const string PLACED_COIN = "PlacedCoin";
     public const string CHEST = "Chest";
     public const string CHEST_BURST = "ChestBurst";
     public const string ABILITY_PICKUP = "AbilityPickup";
@@ -75,6 +77,7 @@ public static class CollectibleTemplates
         Templates.Register(COIN_SPARKLE, BuildCoinSparkle);
         Templates.Register(CHEST_BURST, BuildChestBurst);
         Templates.Register(COIN, BuildCoin);
+        Templates.Register(PLACED_COIN, BuildPlacedCoin);
         Templates.Register(CHEST, BuildChest);
         Templates.Register(ABILITY_PICKUP, root => BuildAbilityPickup(root, UnlockableSpellType.Slam));
         foreach (var type in Enum.GetValues<UnlockableSpellType>())
@@ -109,6 +112,16 @@ public static class CollectibleTemplates
         coin.particlesPrefab = Templates.Find(COIN_SPARKLE);
     }
 
+    /// <summary>The same coin without weight, and without the picture wired to its clock, so it stays until taken.</summary>
+    private static void BuildPlacedCoin(SceneObject root)
+    {
+        BuildCoin(root);
+        var body = root.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.GravityScale = 0f;
+        root.GetComponent<Coin>()!.SpriteRenderer = null;
+    }
+
     private static void BuildCoinSparkle(SceneObject root)
     {
         var renderer = Renderer(root, "pickups/coin_sparkle_1", "Effects");
@@ -123,7 +136,7 @@ public static class CollectibleTemplates
     {
         root.Tag = Hat.TAG;
         root.Layer = Layer(GameLayers.GROUND);
-        var renderer = Renderer(root, "pickups/chest_closed", PICKUPS_LAYER);
+        var renderer = Renderer(Child(root, "Picture", Vector2.Zero), "pickups/chest_closed", PICKUPS_LAYER);
         var box = root.AddComponent<BoxCollider>();
         box.Size = CHEST_SIZE;
         box.Offset = new Vector2(0f, CHEST_SIZE.Y * 0.5f);

@@ -20,8 +20,9 @@ namespace Vexmoor.Wizard;
 /// <item>Spears are drawn at full size (16 px ice spear, 12 px fireball) and grow from nothing over
 /// the one-second cast, then cross to their target in 0.3 s: slow enough to see them coming,
 /// fast enough that no enemy steps out of the way. Each carries a small light in its colour.</item>
-/// <item>Cast looks are 33 px rings round the wizard, each with a light of radius 3.5 in its
-/// spell's colour, so a cast lights up a dark room for the second it lasts.</item>
+/// <item>Cast looks are 33 px rings round the wizard, each with a soft light of radius 3 in its
+/// spell's colour, so a cast tints a dark room for the second it lasts without washing the wizard
+/// out on top of its staff's own light.</item>
 /// </list>
 /// </summary>
 public static class SpellTemplates
@@ -42,6 +43,7 @@ public static class SpellTemplates
 
     public static readonly Color PANEL = Color.FromBytes(0x1B, 0x16, 0x27, 0xD0);
     public static readonly Color LABEL = Color.FromBytes(0xFF, 0xF8, 0xD0);
+    public static readonly Color LOCKED_SHADE = Color.FromBytes(0x1B, 0x16, 0x27, 0xB0);
     public const float SLOT_SPACING = 28f;
 
     /// <summary>Registered with the wizard's templates, before the wizard, which looks the spears up.</summary>
@@ -107,7 +109,7 @@ public static class SpellTemplates
         var obj = Child(caster, name, Vector2.Zero);
         var renderer = Renderer(obj, anim + "_1", "Effects");
         Looping(obj, renderer, anim);
-        Light(obj, Vector2.Zero, color.WithAlpha(0.9f), 3.5f);
+        Light(obj, Vector2.Zero, color.WithAlpha(0.45f), 3f);
         obj.SetActive(false);
         return obj;
     }
@@ -115,15 +117,16 @@ public static class SpellTemplates
     // ---- the keyboard and gamepad selection -------------------------------------------
 
     /// <summary>
-    /// A canvas of its own with the three slots low in the middle of the view, fire, ice, lightning
-    /// from left to right, the chosen spell's name under them and a line of help.
+    /// A canvas of its own with the three slots near the top of the view (clear of the wizard, who
+    /// stands in the lower half), fire, ice, lightning from left to right, and the chosen spell's
+    /// name under them.
     /// </summary>
     private static void BuildDesktopSpellUi(SceneObject root)
     {
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = 40;
         var panel = UIBuilder.Panel(canvas, "Panel", PANEL);
-        panel.Place(Anchors.Bottom, new Vector2(104f, 56f), new Vector2(0f, 30f), Anchors.Bottom);
+        panel.Place(Anchors.Top, new Vector2(96f, 42f), new Vector2(0f, -22f), Anchors.Top);
 
         var controller = root.AddComponent<DesktopSpellUiController>();
         controller.CanvasGroup = panel;
@@ -132,7 +135,7 @@ public static class SpellTemplates
         controller.LightningButton = Slot(panel, SpellType.Lightning, SLOT_SPACING, "hud/icon_lightning");
 
         var label = UIBuilder.Text(panel, "SpellName", "", TextAlign.Center);
-        label.Place(Anchors.Bottom, new Vector2(100f, 9f), new Vector2(0f, 12f), Anchors.Bottom);
+        label.Place(Anchors.Bottom, new Vector2(92f, 9f), new Vector2(0f, 3f), Anchors.Bottom);
         label.Color = LABEL;
         label.Wrap = false;
         controller.SelectionLabel = label;
@@ -142,24 +145,29 @@ public static class SpellTemplates
     {
         var slot = UIBuilder.Add<UIImage>(panel, type + "Slot");
         slot.Sprite = Find("spell_ui/spell_slot");
-        slot.Place(Anchors.Top, new Vector2(22f, 22f), new Vector2(x, -6f), Anchors.Top);
+        slot.Place(Anchors.Top, new Vector2(22f, 22f), new Vector2(x, -5f), Anchors.Top);
         slot.RaycastTarget = false;
 
-        var badge = UIBuilder.Add<UIImage>(slot, "Icon");
-        badge.Sprite = Find(icon);
-        badge.Place(Anchors.Center, new Vector2(16f, 16f), Vector2.Zero);
-        badge.RaycastTarget = false;
-
+        // The gold frame of the chosen slot lies over the plain one and under the badge.
         var outline = UIBuilder.Add<UIImage>(slot, "Selected");
         outline.Sprite = Find("spell_ui/spell_slot_selected");
         outline.Place(Anchors.Center, new Vector2(22f, 22f), Vector2.Zero);
         outline.RaycastTarget = false;
         outline.SceneObject.SetActive(false);
 
-        var locked = UIBuilder.Add<UIImage>(slot, "Locked");
-        locked.Sprite = Find("spell_ui/spell_lock");
-        locked.Place(Anchors.Center, new Vector2(9f, 10f), Vector2.Zero);
+        var badge = UIBuilder.Add<UIImage>(slot, "Icon");
+        badge.Sprite = Find(icon);
+        badge.Place(Anchors.Center, new Vector2(16f, 16f), Vector2.Zero);
+        badge.RaycastTarget = false;
+
+        // A spell not yet found: its badge dimmed, a padlock in the corner.
+        var locked = UIBuilder.Image(slot, "Locked", LOCKED_SHADE);
+        locked.Place(Anchors.Center, new Vector2(18f, 18f), Vector2.Zero);
         locked.RaycastTarget = false;
+        var padlock = UIBuilder.Add<UIImage>(locked, "Padlock");
+        padlock.Sprite = Find("spell_ui/spell_lock");
+        padlock.Place(Anchors.BottomRight, new Vector2(9f, 10f), new Vector2(3f, -3f));
+        padlock.RaycastTarget = false;
         locked.SceneObject.SetActive(false);
 
         var button = slot.SceneObject.AddComponent<GamepadUiButton>();

@@ -4,16 +4,14 @@ using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Wizard;
 
-/// <summary>Registers the wizard's templates at start-up: the wizard, its shots, the camera and the developer scene's pieces.</summary>
+/// <summary>Registers the wizard's templates at start-up: the wizard, its shots, its spells, the camera and the in-game controls.</summary>
 [EngineModule(ORDER)]
 public static class WizardTemplates
 {
     /// <summary>After the layers are named.</summary>
     public const int ORDER = GameLayers.ORDER + 10;
 
-    public const string DEV_SCENE_SETUP = "DevSceneSetup";
     public const string IN_GAME_INPUT = "InGameInput";
-    public const string TEST_SHIELD = "TestShield";
     /// <summary>The scene's wand catalogue: a shot's damage and colour come from it.</summary>
     public const string WAND_MANAGER = "WandManager";
 
@@ -28,9 +26,7 @@ public static class WizardTemplates
         WizardLifeTemplate.Register();
         WizardTemplate.Register();
         CameraTemplates.Register();
-        Templates.Register(DEV_SCENE_SETUP, static root => root.AddComponent<DevSceneSetup>());
         Templates.Register(IN_GAME_INPUT, static root => root.AddComponent<InGameInputController>());
-        Templates.Register(TEST_SHIELD, TestShield.Build);
         if (!Templates.Contains(WAND_MANAGER)) Templates.Register(WAND_MANAGER, static root => root.AddComponent<WandManager>());
     }
 }

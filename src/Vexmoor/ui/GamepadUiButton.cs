@@ -7,8 +7,10 @@ namespace Vexmoor.UI;
 
 /// <summary>
 /// The keys-and-gamepad highlight of a menu button: selecting it gives it a short scale punch,
-/// shows its outline and fades its glow up; deselecting puts all that back. A locked button shows
-/// a padlock. Menus with their own logic (the spell selection) move the highlight by calling
+/// shows its outline and fades its glow up; deselecting puts all that back. It can also press its
+/// button from code, exactly as a touch would, and shows a padlock over a locked button.
+/// Navigators (<see cref="GamepadButtonSystem"/>, <see cref="VXButtonMatrix"/>) and menus with
+/// their own logic (the pause menu, the spell selection) move the highlight by calling
 /// <see cref="Select"/> and <see cref="Deselect"/>. Highlights run on real time, so they work in
 /// menus that pause the game.
 /// </summary>
@@ -22,6 +24,8 @@ public class GamepadUiButton : Component
     public SceneObject? SelectedOutline;
     /// <summary>Shown while the button is locked (optional).</summary>
     public SceneObject? LockedSprite;
+    /// <summary>Neighbours for <see cref="GamepadButtonSystem"/> (optional).</summary>
+    public GamepadUiButton? Left, Right, Up, Down;
     /// <summary>A glow behind the button (optional); its authored alpha is what selection fades up to.</summary>
     public UIImage? Glow;
 
@@ -34,6 +38,9 @@ public class GamepadUiButton : Component
 
     /// <summary>True between <see cref="Select"/> and <see cref="Deselect"/>.</summary>
     public bool IsSelected => _selected;
+
+    /// <summary>The button (or slider) this highlight belongs to.</summary>
+    public UISelectable? Button => _button ??= GetComponent<UISelectable>();
 
     protected override void Awake()
     {
@@ -67,6 +74,12 @@ public class GamepadUiButton : Component
         if (Glow == null) return;
         Tweens.Kill(Glow);
         Tweens.Fade(Glow, 0f, GLOW_FADE_TIME).SetUnscaledTime();
+    }
+
+    /// <summary>Presses the button as a touch would; a button that can't be pressed ignores it.</summary>
+    public void Push()
+    {
+        if (Button is UIButton { Interactable: true } button) button.Click();
     }
 
     public void Lock(bool active) => LockedSprite?.SetActive(active);

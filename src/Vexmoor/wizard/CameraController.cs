@@ -88,6 +88,8 @@ public class CameraController : Component, ILevelCamera
 
     protected override void OnEnable() => SetupCamera();
 
+    protected override void Update() => EndShakeBlocks();
+
     protected override void OnDestroy()
     {
         GameServices.Unregister(this);
@@ -205,6 +207,12 @@ public class CameraController : Component, ILevelCamera
         Transitions.TransitionExit();
     }
 
+    /// <summary>
+    /// The level the exit transition closed for could not be loaded: the player is still here, so
+    /// the picture opens again (without the enter sound, which belongs to arriving).
+    /// </summary>
+    public void ReopenView() => Transitions?.TransitionEnter();
+
     private void OnTransitionExitEnd()
     {
         if (_exitListeners.Count == 0) return;
@@ -240,7 +248,19 @@ public class CameraController : Component, ILevelCamera
     {
         var setting = FindShake(shakeType);
         if (setting == null || setting.IsShaking) return;
-        StartCoroutine(ShakeSequence(setting));
+        // Timed by the frame rather than by a sequence: a shake comes with every charged shot, hit
+        // and slam, and a sequence started each time would cost memory.
+        setting.IsShaking = true;
+        setting._shakeBlockedUntil = Time.GameTime + SHAKE_BLOCK_TIME;
+        ShakeEffect?.Shake(setting.ShakePreset);
+    }
+
+    /// <summary>A shake type can shake again once its block time is over.</summary>
+    private void EndShakeBlocks()
+    {
+        float now = Time.GameTime;
+        foreach (var s in ShakeSettings)
+            if (s.IsShaking && now >= s._shakeBlockedUntil) s.IsShaking = false;
     }
 
     private ShakeSetting? FindShake(ShakeType type)
@@ -250,11 +270,4 @@ public class CameraController : Component, ILevelCamera
         return null;
     }
 
-    private IEnumerator ShakeSequence(ShakeSetting setting)
-    {
-        setting.IsShaking = true;
-        ShakeEffect?.Shake(setting.ShakePreset);
-        yield return Wait.Seconds(SHAKE_BLOCK_TIME);
-        setting.IsShaking = false;
-    }
 }

@@ -4,7 +4,9 @@ namespace Vexmoor.Wizard;
 
 /// <summary>
 /// The wizard's keyboard and gamepad controls: one private copy of the "Gameplay" map with its ten
-/// actions. The bindings are fixed data (players cannot rebind); every wizard makes its own copy
+/// actions. The map as built here is what the game ships with; the player's own choice of keys
+/// (<see cref="ControlBindings"/>) replaces those bindings when the controls are enabled and again
+/// whenever the player changes one, so a new key works at once. Every wizard makes its own copy
 /// when it is spawned, attaches its commands, then enables it, and disables it when it goes.
 /// </summary>
 public sealed class PlayerControlls
@@ -13,6 +15,9 @@ public sealed class PlayerControlls
 
     // The order of the bindings within an action is the order they are listed in.
     private static readonly InputActionMap _gameplay = BuildGameplay();
+
+    private bool _listening;
+    private Action? _onBindingsChanged;
 
     public PlayerControlls()
     {
@@ -34,6 +39,7 @@ public sealed class PlayerControlls
 
     public InputAction Jump { get; }
     public InputAction Shoot { get; }
+    /// <summary>The two directions are read as held when enabled, as <see cref="Joy"/> is.</summary>
     public InputAction MoveLeft { get; }
     public InputAction MoveRight { get; }
     public InputAction Use { get; }
@@ -47,9 +53,28 @@ public sealed class PlayerControlls
 
     public bool Enabled => Gameplay.Enabled;
 
-    public void Enable() => Gameplay.Enable();
+    public void Enable()
+    {
+        ApplyBindings();
+        Gameplay.Enable();
+        if (_listening) return;
+        _listening = true;
+        ControlBindings.Changed.Subscribe(_onBindingsChanged ??= ApplyBindings);
+    }
 
-    public void Disable() => Gameplay.Disable();
+    public void Disable()
+    {
+        Gameplay.Disable();
+        // A disabled copy (its wizard gone) must not be kept alive by the settings' event.
+        if (_listening && _onBindingsChanged != null) ControlBindings.Changed.Unsubscribe(_onBindingsChanged);
+        _listening = false;
+    }
+
+    /// <summary>Gives every action the controls the player has chosen for it.</summary>
+    public void ApplyBindings()
+    {
+        foreach (var action in Gameplay.Actions) action.SetBindings(ControlBindings.PathsFor(action.Name));
+    }
 
     /// <summary>A fresh, disabled copy of the map as the game ships it.</summary>
     public static InputActionMap CreateGameplayMap() => _gameplay.Clone();
@@ -61,6 +86,9 @@ public sealed class PlayerControlls
         map.AddAction("Shoot", InputActionType.Button, "Space", "gamepad.buttonWest");
         map.AddAction("MoveLeft", InputActionType.Button, "A", "LeftArrow", "gamepad.dpad.left");
         map.AddAction("MoveRight", InputActionType.Button, "D", "RightArrow", "gamepad.dpad.right");
+        // A direction held while the wizard is made again (a respawn, the next level) keeps it running.
+        map["MoveLeft"].InitialStateCheck = true;
+        map["MoveRight"].InitialStateCheck = true;
         map.AddAction("Use", InputActionType.Button, "E", "gamepad.buttonNorth");
         map.AddAction("Joy", InputActionType.Value, "gamepad.leftStick.x");
         map.AddAction("Slam", InputActionType.Button, "Shift", "gamepad.leftShoulder");

@@ -29,7 +29,8 @@ public class ProjectileAnimatorController : Component
     private int _index;
     private float _nextFrameAt;
 
-    private static readonly Dictionary<string, Sprite[]> _sheetFrames = new(StringComparer.Ordinal);
+    private static readonly Dictionary<int, Sprite[]> _sheetFrames = new();
+    private static readonly Dictionary<int, Sprite[]> _chargedSheetFrames = new();
 
     protected override void Awake() => SpriteRenderer ??= GetComponent<SpriteRenderer>();
 
@@ -71,11 +72,14 @@ public class ProjectileAnimatorController : Component
     {
         if (!charged && wand.Projectile.Length > 0) return wand.Projectile;
         int number = CatalogueNumber(wand);
+        // Keyed by the sheet's number, not its path: a shot is set up on every press, and building
+        // the path each time would cost memory per shot.
+        var cache = charged ? _chargedSheetFrames : _sheetFrames;
+        if (cache.TryGetValue(number, out var frames)) return frames;
         string path = SHEET_FOLDER + SHEET_PREFIX + number + (charged ? CHARGED_SUFFIX : "");
-        if (_sheetFrames.TryGetValue(path, out var frames)) return frames;
         frames = Platform.Graphics.Sprites.HasSheet(path) ? Platform.Graphics.Sprites.LoadSheet(path).ToArray() : Array.Empty<Sprite>();
         // Sheets are loaded once at start-up, so an empty answer is cached only when the art is there.
-        if (frames.Length > 0) _sheetFrames[path] = frames;
+        if (frames.Length > 0) cache[number] = frames;
         return frames;
     }
 

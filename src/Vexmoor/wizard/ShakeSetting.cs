@@ -9,6 +9,8 @@ public sealed class ShakeSetting
     public ShakePreset ShakePreset = new();
     /// <summary>A shake of this kind runs; another of the same kind is not started meanwhile.</summary>
     public bool IsShaking;
+    /// <summary>Game time when <see cref="IsShaking"/> ends.</summary>
+    internal float _shakeBlockedUntil;
 
     public ShakeSetting() { }
 

@@ -47,6 +47,8 @@ public class SpellCaster : Component
     public SceneObject? LightningSpriteFx;
     /// <summary>Shown while a slam or dash winds up.</summary>
     public SceneObject? SlamDashSpriteFx;
+    /// <summary>Spears of each kind made ready when the wizard appears, so the first cast of a level builds nothing.</summary>
+    public int PrewarmSpears = 6;
 
     private WizardController? _wizard;
     private WizardLife? _life;
@@ -69,6 +71,12 @@ public class SpellCaster : Component
         _wizard = GetComponentInParent<WizardController>();
         _life = GetComponentInParent<WizardLife>();
         _finishCast = FinishCast;
+    }
+
+    protected override void Start()
+    {
+        if (IceProjectile != null) Pool.For(IceProjectile).Prewarm(PrewarmSpears);
+        if (FireProjectile != null) Pool.For(FireProjectile).Prewarm(PrewarmSpears);
     }
 
     protected override void OnDestroy()

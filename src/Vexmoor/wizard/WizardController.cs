@@ -128,6 +128,16 @@ public partial class WizardController : Component
     private WizardAnimatorController? _looks;
     private Tween _spin;
     private readonly Collider[] _slamHits = new Collider[32];
+    /// <summary>The dash is under way (after its wind-up) and the body moves at dash speed.</summary>
+    private bool _dashMoving;
+    /// <summary>The slam has dropped and not landed yet.</summary>
+    private bool _slamFalling;
+    private Coroutine? _slamHang;
+    private Coroutine? _blastFlight;
+    /// <summary>What the body was doing when the game paused, for the moves that go on after it.</summary>
+    private bool _pauseHeld;
+    private bool _kinematicAtPause;
+    private Vector2 _velocityAtPause;
 
     static WizardController() => Engine.Resetting += () => _instance = null;
 
@@ -251,26 +261,50 @@ public partial class WizardController : Component
 
     // ---- pause ---------------------------------------------------------------------------------------
 
-    /// <summary>The wizard stops dead; a running charge is dropped and must be pressed again.</summary>
+    /// <summary>
+    /// The wizard stops dead; a running charge is dropped and must be pressed again. What the body
+    /// was doing is noted once (a second pause on top of the first sees a body already held), so
+    /// that a dash, a slam or a barrel flight can go on from where it stood.
+    /// </summary>
     private void OnGamePaused()
     {
         MoveLeft = false;
         MoveRight = false;
         if (WizardBody != null)
         {
+            if (!_pauseHeld)
+            {
+                _pauseHeld = true;
+                _kinematicAtPause = WizardBody.IsKinematic;
+                _velocityAtPause = WizardBody.Velocity;
+            }
             WizardBody.Velocity = Vector2.Zero;
             WizardBody.IsKinematic = true;
         }
+        _spin.Pause();
         _shootHeld = false;
         InteruptCharge();
     }
 
-    /// <summary>The wizard falls from rest: the velocity it had is not given back.</summary>
+    /// <summary>
+    /// A free wizard falls from rest: the velocity it had is not given back. A timed move carries
+    /// on where it stood: a dash or a slam's drop at its speed, a barrel flight along its line,
+    /// and a wind-up, a slam's hang or a ride in a barrel still held in the air.
+    /// </summary>
     private void OnGameResumed()
     {
-        if (WizardBody != null) WizardBody.IsKinematic = false;
+        if (WizardBody != null)
+        {
+            WizardBody.IsKinematic = _pauseHeld && _kinematicAtPause;
+            if (_pauseHeld && InTimedMove) WizardBody.Velocity = _velocityAtPause;
+        }
+        _pauseHeld = false;
+        _spin.Play();
         _shootHeld = false;
     }
+
+    /// <summary>A move whose speed is the move's own, not the player's steering.</summary>
+    private bool InTimedMove => _dashMoving || _slamFalling || JustBlasted;
 
     // ---- every frame ----------------------------------------------------------------------------------
 
@@ -479,9 +513,10 @@ public partial class WizardController : Component
         StartCoroutine(DashSequence());
     }
 
+    /// <summary>The wind-up and the dash itself wait in unpaused time, so a pause holds the dash where it is.</summary>
     private IEnumerator DashSequence()
     {
-        yield return Wait.Seconds(DASH_WINDUP);
+        yield return PauseController.WaitUnpaused(DASH_WINDUP);
         // Slam blocks that break by dashing would be destroyed here; levels have none yet.
         PreSlamDropFX?.Stop();
         SlamDropFX?.Play();
@@ -490,10 +525,14 @@ public partial class WizardController : Component
         body.IsKinematic = false;
         body.GravityScale = 0f;
         yield return Wait.EndOfFrame;
+        // Something late in the frame may have paused the game: the dash sets off once it is over.
+        while (PauseController.Paused) yield return null;
         body.Velocity = new Vector2(FacingRight ? DashPower : -DashPower, 0f);
+        _dashMoving = true;
         PlaySound(SFXType.Dash);
         HideSpellSpriteFx();
-        yield return Wait.Seconds(DASH_TIME);
+        yield return PauseController.WaitUnpaused(DASH_TIME);
+        _dashMoving = false;
         SlamDropFX?.Stop();
         body.GravityScale = _originalGravity;
         IsDashing = false;
@@ -513,8 +552,17 @@ public partial class WizardController : Component
         WizardBody.Velocity = Vector2.Zero;
         WizardBody.IsKinematic = true;
         PreSlamDropFX?.Play();
-        Invoke(DoSlam, SLAM_HANG);
+        StopCoroutine(_slamHang);
+        _slamHang = StartCoroutine(SlamHang());
         ShowSlamDashFX();
+    }
+
+    /// <summary>The hang before the drop, in unpaused time.</summary>
+    private IEnumerator SlamHang()
+    {
+        yield return PauseController.WaitUnpaused(SLAM_HANG);
+        _slamHang = null;
+        DoSlam();
     }
 
     private void DoSlam()
@@ -526,6 +574,7 @@ public partial class WizardController : Component
             WizardBody.IsKinematic = false;
             WizardBody.Velocity = new Vector2(0f, -SlamPower);
         }
+        _slamFalling = true;
         SlamDropFX?.Play();
         HideSpellSpriteFx();
     }
@@ -533,8 +582,9 @@ public partial class WizardController : Component
     private void SlamLandingTest()
     {
         if (!_groundedNow) return;
-        Invoke(ResetSlamming, SLAM_RECOVERY);
+        StartCoroutine(SlamRecovery());
         _slamLanding = false;
+        _slamFalling = false;
         SlamDropFX?.Stop();
         SlamLandFX?.Play();
         SlamBlow();
@@ -543,7 +593,12 @@ public partial class WizardController : Component
         PlaySound(SFXType.SlamLand);
     }
 
-    private void ResetSlamming() => IsSlamming = false;
+    /// <summary>The half second after landing during which the wizard still counts as slamming, in unpaused time.</summary>
+    private IEnumerator SlamRecovery()
+    {
+        yield return PauseController.WaitUnpaused(SLAM_RECOVERY);
+        IsSlamming = false;
+    }
 
     /// <summary>Knocks every enemy (demons excepted) in reach and bursts chests.</summary>
     private void SlamBlow()
@@ -572,7 +627,8 @@ public partial class WizardController : Component
     public void AddToBlastBarrel(IBlastBarrel barrel)
     {
         if (ReferenceEquals(barrel, _currentBarrel)) return;
-        CancelInvoke(nameof(ResetJustBlasted));
+        StopCoroutine(_blastFlight);
+        _blastFlight = null;
         Tweens.Kill(Transform);
         _currentBarrel = barrel;
         Transform.Position = barrel.Transform.Position;
@@ -599,12 +655,21 @@ public partial class WizardController : Component
         if (WizardBody != null) WizardBody.Velocity = dir * BLAST_SPEED;
         JustBlasted = true;
         ShowWizardVisuals(true);
-        Invoke(ResetJustBlasted, BLAST_TIME);
+        StopCoroutine(_blastFlight);
+        _blastFlight = StartCoroutine(BlastFlight());
         _spin.Kill();
         _spin = Tweens.Rotate(Transform, BLAST_SPIN_DEGREES, BLAST_TIME).SetRelative().OnComplete(EndSpin);
     }
 
     private void EndSpin() => Transform.Rotation = 0f;
+
+    /// <summary>The second of flight, in unpaused time: a pause holds the wizard on its line.</summary>
+    private IEnumerator BlastFlight()
+    {
+        yield return PauseController.WaitUnpaused(BLAST_TIME);
+        _blastFlight = null;
+        ResetJustBlasted();
+    }
 
     /// <summary>Back to normal after a barrel flight, with a gravity scale of 1 whatever the body had before.</summary>
     private void ResetJustBlasted()

@@ -14,7 +14,7 @@ namespace Vexmoor.Wizard;
 /// instant kill ends the wizard whatever it has left. Dying bursts the wizard into thrown bones
 /// with the world at half speed, and after a short wait the level starts again from its beginning
 /// (classic play) or the wizard reappears at the last checkpoint (casual play and leaderboard
-/// runs). Everything that hurts the wizard comes through <see cref="ApplyDamage"/>.
+/// runs); a speedrun ends there, and the arcade run goes back to the museum. Everything that hurts the wizard comes through <see cref="ApplyDamage"/>.
 /// </summary>
 public class WizardLife : Component
 {
@@ -123,7 +123,7 @@ public class WizardLife : Component
         Health -= 1;
         if (instaKill || Health <= 0) StartCoroutine(DeathSequence());
         else ShowHit();
-        // The hearts display reads Health; it shows the lost heart once the HUD exists.
+        GameServices.Hud?.ShowDamage(Health);
     }
 
     /// <summary>Starts the level again from its start (or its saved place, in a hub).</summary>
@@ -162,7 +162,7 @@ public class WizardLife : Component
         Invoke(ResetAlpha, HitCooldown);
         CameraController.Instance?.Shake(CameraController.ShakeType.WizardHit);
         DamageShower?.Flash();
-        // The red flash of the screen joins here once the HUD exists.
+        GameServices.Hud?.FlashDamage();
     }
 
     private IEnumerator Blink()
@@ -204,6 +204,14 @@ public class WizardLife : Component
         Time.TimeScale = DEATH_TIME_SCALE;
         if (particlesPrefab != null) Instantiate(particlesPrefab, Transform.Position, 0f);
         ThrowSkeleton();
+
+        // A death ends a speedrun for good: no checkpoint or reload can take it back.
+        if (SpeedrunManager.SpeedrunActive)
+        {
+            yield return Wait.Seconds(RespawnDelay);
+            SpeedrunManager.EndSpeedRun(false);
+            yield break;
+        }
 
         var scene = SceneManager.ActiveSceneName;
         if (scene.ToLowerInvariant().Contains(ROGUE_MARK))

@@ -73,13 +73,22 @@ public class CoinTests : CollectiblesTestBase
     }
 
     [Fact]
-    public void A_coin_without_a_picture_never_vanishes()
+    public void A_coin_placed_in_a_level_hangs_where_it_is_never_vanishes_even_after_a_pause_and_is_worth_one()
     {
-        FlatScene("CoinTest");
-        var obj = new SceneObject("Bare");
-        obj.AddComponent<Coin>();
+        FlatScene("W01L01");
+        GameDatamanager.SaveFile = new VexmoorSaveFile();
+        var at = new Vector2(10f, 3f);
+        var coin = Templates.Instantiate(CollectibleTemplates.PLACED_COIN, at).GetComponent<Coin>()!;
         Seconds(10f);
-        Assert.False(obj.IsDestroyed);
+        PauseController.Pause();
+        Seconds(1f);
+        PauseController.Resume();
+        Seconds(10f);
+        Assert.False(Gone(coin));
+        Assert.False(coin.Vanishing);
+        Assert.Equal(at, coin.Transform.Position);
+        coin.Collect();
+        Assert.Equal(1, GameDatamanager.GetCoins());
     }
 
     [Fact]

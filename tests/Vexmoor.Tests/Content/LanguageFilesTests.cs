@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Vexmoor.Platform.Storage;
+using Vexmoor.Platform.UI;
 
 namespace Vexmoor.Tests.Content;
 
@@ -31,13 +32,15 @@ public class LanguageFilesTests : EngineTestBase
     [Fact]
     public void Every_language_file_uses_only_characters_the_font_has()
     {
+        var font = PixelFont.Load(DataPaths.Content(PixelFont.DEFAULT_FILE));
+        var missing = new List<string>();
         foreach (var file in Directory.GetFiles(DataPaths.Content("lang"), "*.json"))
         {
             var texts = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(file))!;
             foreach (var (key, text) in texts)
                 foreach (var c in text)
-                    Assert.True(c == '\n' || (c >= ' ' && c <= '\u017F' && !(c >= '\u007F' && c < '\u00A0')),
-                        $"{Path.GetFileName(file)}: '{key}' has the character U+{(int)c:X4}, which the font lacks");
+                    if (c != '\n' && !font.HasGlyph(c)) missing.Add($"{Path.GetFileName(file)}: '{key}' has U+{(int)c:X4}");
         }
+        Assert.Empty(missing);
     }
 }

@@ -70,7 +70,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public readonly List<float> SoundFactors = new();
     public readonly List<Levels> Songs = new();
     public readonly List<Vexmoor.Enemies.EnemyType> Kills = new();
-    public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits;
+    public int SecretNotes, PauseToggles, HeartRebuilds, TutorialReports, AllSecretsReports, Inits, Reopens;
     public bool Ready;
     public Action? PendingTransition;
     public bool SpellUiShowing { get; set; }
@@ -86,6 +86,9 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void SecretFound() => SecretNotes++;
     public void TogglePause() => PauseToggles++;
     public void UpdateNumHearts() => HeartRebuilds++;
+    public void ShowDamage(int health) { }
+    public void FlashDamage() { }
+    public void ResturantItemFound(ResturantType type) { }
     public void PlaySong(Levels level) => Songs.Add(level);
     public bool Initialized => Ready;
     public void Init() => Inits++;
@@ -93,6 +96,7 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void AllSecretsFound() => AllSecretsReports++;
     public void IncrementKillStat(Vexmoor.Enemies.EnemyType enemyType) => Kills.Add(enemyType);
     public void ExitTransitionAndNotify(Action onEnded) => PendingTransition = onEnded;
+    public void ReopenView() => Reopens++;
     public void ShowSpellunlockNotification(string msg, UnlockableSpellType type) => SpellNotes.Add((msg, type));
     public void ShowCostumeUnlockNotification(Sprite sprite) => CostumeNotes.Add(sprite);
     public void SlamUnlocked() => UnlockReports.Add(UnlockableSpellType.Slam);

@@ -83,6 +83,7 @@ public class LevelManagerTests : CoreTestBase
     {
         public int Calls;
         public void ExitTransitionAndNotify(Action onEnded) => Calls++;
+        public void ReopenView() { }
     }
 
     [Fact]

@@ -357,6 +357,41 @@ public class SaveFileTests : CoreTestBase
         Assert.Equal(1, services.PauseToggles);
         Assert.False(PP.HasKey(GameDatamanager.SaveFilePrefsKey));
     }
+
+    [Theory]
+    [InlineData(false, false)] // running: the background pauses, coming back resumes
+    [InlineData(true, true)]   // already paused (a level change, a menu): left as it is
+    public void WithoutAPauseMenuGoingToTheBackgroundPausesTheWorldUntilTheWindowComesBack(bool pausedBefore, bool pausedAfter)
+    {
+        CreateGameData();
+        if (pausedBefore) PauseController.Pause();
+
+        Engine.BroadcastApplicationPause(true);
+        Assert.True(PauseController.Paused);
+        Engine.BroadcastApplicationPause(false);
+        Assert.Equal(pausedAfter, PauseController.Paused);
+    }
+
+    [Theory]
+    [InlineData(null, 0, null)]          // a new player who found nothing: still nothing stored
+    [InlineData(null, 5, 5)]             // coins found before any door are kept
+    [InlineData("{\"GameData\":{\"Coins\":3}}", 4, 7)] // and added to a stored save
+    public void QuittingWritesTheSaveWhenItHoldsSomethingTheStoredOneDoesNot(string? stored, int found, int? coinsStored)
+    {
+        if (stored != null) PP.SetString(GameDatamanager.SaveFilePrefsKey, stored);
+        CreateGameData();
+        if (found > 0) GameDatamanager.AddCoins(found);
+
+        Vexmoor.Platform.Hosting.Application.NotifyQuitting();
+
+        if (coinsStored == null)
+        {
+            Assert.False(PP.HasKey(GameDatamanager.SaveFilePrefsKey));
+            return;
+        }
+        Assert.Equal(GameDatamanager.GetSaveJson(), StoredSave);
+        Assert.Contains($"\"Coins\":{coinsStored}", StoredSave);
+    }
 }
 
 public class ApplicationSettingsTests : CoreTestBase

@@ -21,11 +21,17 @@ public class GalleryLayoutTests : EngineTestBase
         var tiles = new StringBuilder("sheet ForestTiles folder Tiles\npalette\ng #00FF00\nend\n");
         for (int t = 0; t < 30; t++) tiles.Append($"frame t{t}\n").Append(string.Concat(Enumerable.Repeat(new string('g', 16) + "\n", 16))).Append("end\n");
         var pickups = "sheet coin folder Pickups\npalette\ny #FFFF00\nend\nframe 1\nyy\nyy\nend\nframe 2\ny\nend\nanim spin 8 loop 1 2\n" +
-                      "sheet heart folder UI\npalette\nr #FF0000\nend\nframe 1\nrrr\nend\n";
+                      "sheet heart folder UI\npalette\nr #FF0000\nend\nframe 1\nrrr\nend\n" +
+                      // Tiny frames with long names, as the effects have.
+                      "sheet effects folder Effects\npalette\nb #0000FF\nend\nframe butterfly_1\nb\nend\nframe butterfly_2\nbb\nend\n" +
+                      "frame spell_fire_1\nb\nend\nanim butterfly_flutter 12 loop butterfly_1 butterfly_2\n";
         var set = ArtLoader.Load([("wizard.txt", sb.ToString()), ("tiles.txt", tiles.ToString()), ("pickups.txt", pickups)]);
         Assert.Empty(set.Errors);
         return set;
     }
+
+    /// <summary>A label's width in view pixels in these tests: two a letter.</summary>
+    private static int LabelWidth(string text) => text.Length * 2;
 
     private static List<GalleryPage> Pages(ArtSet art)
     {
@@ -35,7 +41,7 @@ public class GalleryLayoutTests : EngineTestBase
         {
             var parts = key.Split('/');
             return art.FindSheet(parts[0])?.FindFrame(parts[1]) is { } f ? (f.Width, f.Height) : null;
-        });
+        }, LabelWidth);
     }
 
     [Fact]
@@ -104,5 +110,15 @@ public class GalleryLayoutTests : EngineTestBase
                     Assert.False(overlap, $"{page.Title}: {a} overlaps {b}");
                 }
         }
+    }
+
+    [Fact]
+    public void EveryFrameAndFrameGroupLabelFitsAboveItsCellWhateverTheSizeOfTheFrame()
+    {
+        var labels = Pages(Art()).Skip(1).SelectMany(p => p.Items)
+                                 .Where(i => i.Kind == GalleryItemKind.Label && i.Height == GalleryLayout.LABEL_HEIGHT).ToList();
+        Assert.Contains(labels, l => l.Text == "butterfly_1");
+        Assert.Contains(labels, l => l.Text.StartsWith("butterfly_flutter 12/s", StringComparison.Ordinal));
+        foreach (var label in labels) Assert.True(LabelWidth(label.Text) <= label.Width, $"'{label.Text}' is cut: {label.Width} px for {LabelWidth(label.Text)}");
     }
 }

@@ -64,6 +64,23 @@ public class GalleryTests : EngineTestBase
     public void OpensAtThePageTheOptionNames()
     {
         HostContext.SetForTests(_context with { Options = new Dictionary<string, string?> { [Gallery.PAGE_OPTION] = "3" } });
-        Assert.Equal(2, Open().Page);
+        var g = Open();
+        Assert.Equal(2, g.Page);
+        Assert.DoesNotContain("there is no page", g.Title);
+    }
+
+    [Fact]
+    public void APagePastTheLastShowsTheLastAndSaysSo()
+    {
+        HostContext.SetForTests(_context with { Options = new Dictionary<string, string?> { [Gallery.PAGE_OPTION] = "99" } });
+        var g = Open();
+        Assert.Equal(g.PageCount - 1, g.Page);
+        Assert.Contains($"page {g.PageCount}/{g.PageCount}", g.Title);
+        Assert.Contains("there is no page 99", g.Title);
+        Assert.True(Log.Contains($"there is no page 99, so page {g.PageCount} is shown", LogLevel.Warning));
+
+        // Turning the page leaves the word behind.
+        g.ShowPage(0);
+        Assert.DoesNotContain("there is no page", g.Title);
     }
 }

@@ -1,6 +1,8 @@
 using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Flow;
+using Vexmoor.Level;
+using Vexmoor.Tests.Level;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
@@ -20,8 +22,20 @@ public class BootTests : EngineTestBase
         try { Directory.Delete(_dataDir, recursive: true); } catch (DirectoryNotFoundException) { }
     }
 
-    private int RunGame(int frames) =>
-        Launcher.Run(["--headless", "--frames", frames.ToString(), "--data-dir", _dataDir], TextWriter.Null, TextWriter.Null);
+    private int RunGame(int frames, params string[] more) =>
+        Launcher.Run(["--headless", "--frames", frames.ToString(), "--data-dir", _dataDir, .. more], TextWriter.Null, TextWriter.Null);
+
+    /// <summary>A save in the data folder with 7 coins and the given levels unlocked.</summary>
+    private void StoreSave(params Levels[] unlocked)
+    {
+        Directory.CreateDirectory(_dataDir);
+        Preferences.Use(new FilePreferencesStore(_dataDir));
+        Preferences.SetString(GameDatamanager.SaveFilePrefsKey,
+            "{\"GameData\":{\"Coins\":7},\"LevelData\":{\"UnlockedLevels\":[" + string.Join(",", unlocked.Select(l => (int)l)) + "]}}");
+    }
+
+    private string? StoredSaveText() =>
+        new FilePreferencesStore(_dataDir).Load().TryGetValue(GameDatamanager.SaveFilePrefsKey, out var v) ? v.Text : null;
 
     [Fact]
     public void The_build_list_starts_with_the_first_scene_and_holds_every_level()
@@ -63,5 +77,45 @@ public class BootTests : EngineTestBase
         Assert.Equal(0, RunGame(10));
 
         Assert.Equal(nameof(Levels.LevelSelectW01), SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_level_started_on_its_own_reads_the_players_save_before_its_doors_set_up()
+    {
+        StoreSave(Levels.W01L02);
+
+        Assert.Equal(0, RunGame(10, "--scene", nameof(Levels.LevelSelectW01)));
+
+        Assert.True(GameDatamanager.Initialised);
+        Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, GameDatamanager.Instance!.SceneObject.Scene.Name);
+        Assert.True(SFXController.Exists);
+        Assert.Equal(7, GameDatamanager.GetCoins());
+        var doors = SceneObject.FindObjectsOfType<Door>();
+        Assert.False(doors.Single(d => d.LeadsTo == Levels.W01L02).Lock!.ActiveSelf);
+        Assert.True(doors.Single(d => d.LeadsTo == Levels.W01L03).Lock!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_started_on_its_own_writes_the_save_to_the_data_folder_when_its_exit_door_is_used()
+    {
+        StoreSave();
+        var script = LevelPlaythrough.ScriptPath(nameof(Levels.W01L01));
+        // Stop once the exit door has led on: the bonus room comes next on a first completion.
+        void Stop(Scene scene, LoadSceneMode mode)
+        {
+            if (scene.Name == nameof(Levels.W01Bonus)) Application.Quit(0);
+        }
+        SceneManager.SceneLoaded.Subscribe(Stop);
+        try { Assert.Equal(0, RunGame(2400, "--scene", nameof(Levels.W01L01), "--script", script, "--seed", "1")); }
+        finally { SceneManager.SceneLoaded.Unsubscribe(Stop); }
+
+        Assert.Equal(nameof(Levels.W01Bonus), SceneManager.ActiveSceneName);
+        using var save = System.Text.Json.JsonDocument.Parse(StoredSaveText() ?? "null");
+        var root = save.RootElement;
+        // The save read at the start (its coins) and the progress of the run (the tutorial, the unlock) were written.
+        Assert.Equal(7, root.GetProperty("GameData").GetProperty("Coins").GetInt32());
+        Assert.True(root.GetProperty("GameData").GetProperty("FinishedTutorial").GetBoolean());
+        var unlocked = root.GetProperty("LevelData").GetProperty("UnlockedLevels").EnumerateArray().Select(e => e.GetInt32()).ToList();
+        Assert.Equal([(int)Levels.W01L02], unlocked);
     }
 }

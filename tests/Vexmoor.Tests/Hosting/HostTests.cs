@@ -75,6 +75,23 @@ public class HostTests : EngineTestBase
         Assert.Equal(10, Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(true)]  // the game asked to quit
+    [InlineData(false)] // --frames reached (as a closed window, the loop just ends)
+    public void TheGameIsToldOnceThatItIsQuittingHoweverTheRunEnds(bool quitAsked)
+    {
+        int told = 0, framesWhenTold = -1;
+        void Count() { told++; framesWhenTold = (int)Time.FrameCount; }
+        SceneManager.Register("QuitAt10", scene =>
+            new SceneObject("quitter").AddComponent<QuitAfter>().Frames = quitAsked ? 10 : int.MaxValue);
+        Application.Quitting += Count;
+        try { RunExe("--headless", "--scene", "QuitAt10", "--frames", "20", "--data-dir", _dataDir); }
+        finally { Application.Quitting -= Count; }
+
+        Assert.Equal(1, told);
+        Assert.Equal(quitAsked ? 10 : 20, framesWhenTold);
+    }
+
     private sealed class QuitAfter : Component
     {
         public int Frames;
@@ -119,6 +136,27 @@ public class HostTests : EngineTestBase
             Assert.Equal(GameHost.FAILURE_EXIT_CODE, RunExe("--frames", "1", "--data-dir", _dataDir));
         }
         finally { Environment.SetEnvironmentVariable("DISPLAY", before); }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1280, 720, false, 0, 0, 4)]        // a bare 1280×720 screen (no window manager): ×4 fills it
+    [InlineData(0, 0, 1920, 1040, true, 160, 90, 5)]     // 1080p less a panel, with a title bar: ×5, centred
+    [InlineData(0, 0, 1366, 728, true, 203, 114, 3)]     // a small laptop: ×4 would push the title bar off
+    [InlineData(1920, 0, 2560, 1400, true, 2080, 90, 7)] // a second, larger monitor to the right
+    [InlineData(0, 0, 300, 170, false, 0, 0, 1)]         // smaller than the picture: never below ×1
+    public void The_window_opens_at_the_largest_whole_number_scale_that_fits_the_work_area(
+        int areaX, int areaY, int areaW, int areaH, bool framed, int x, int y, int scale)
+    {
+        var window = WindowHost.StartWindow(new ScreenRect(areaX, areaY, areaW, areaH), framed);
+        Assert.Equal(new ScreenRect(x, y, WindowHost.VIEW_WIDTH * scale, WindowHost.VIEW_HEIGHT * scale), window);
+    }
+
+    [Fact]
+    public void A_work_area_is_cut_to_the_monitor_it_shares()
+    {
+        var monitor = new ScreenRect(1920, 0, 2560, 1440);
+        Assert.Equal(new ScreenRect(1920, 0, 2560, 1400), new ScreenRect(0, 0, 4480, 1400).Intersect(monitor));
+        Assert.Null(new ScreenRect(0, 0, 1920, 1080).Intersect(monitor));
     }
 
     [Theory]

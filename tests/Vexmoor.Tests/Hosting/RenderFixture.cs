@@ -44,9 +44,14 @@ public sealed class RenderFixture : IDisposable
     private Thread? _xvfbOwner;
     private readonly ManualResetEventSlim _release = new();
 
+    /// <summary>The screen of the fixture's own Xvfb.</summary>
+    public const int XVFB_WIDTH = 1280, XVFB_HEIGHT = 720;
+
     public bool Available { get; }
     public string SkipReason { get; } = "";
     public string Display { get; } = "";
+    /// <summary>The tests draw on the fixture's own Xvfb (<see cref="XVFB_WIDTH"/>×<see cref="XVFB_HEIGHT"/>, no window manager), not on a desktop.</summary>
+    public bool OwnScreen { get; }
 
     public RenderFixture()
     {
@@ -79,6 +84,7 @@ public sealed class RenderFixture : IDisposable
         Display = display;
         SetDisplay(display);
         Available = true;
+        OwnScreen = true;
     }
 
     /// <summary>
@@ -136,7 +142,7 @@ public sealed class RenderFixture : IDisposable
             info.ArgumentList.Add("--");
             info.ArgumentList.Add(xvfb);
         }
-        foreach (var a in new[] { display, "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { display, "-screen", "0", $"{XVFB_WIDTH}x{XVFB_HEIGHT}x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
 
         // The parent-death signal follows the thread that started the child, so start it from a
         // thread that lives as long as the fixture.

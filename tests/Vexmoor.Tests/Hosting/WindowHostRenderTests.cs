@@ -10,7 +10,10 @@ public class WindowHostRenderTests(RenderFixture render) : EngineTestBase
     public void TheDemoSceneDrawsUpscaledTheRightWayUp()
     {
         var shot = render.RunWindowed(DemoScene.NAME, frames: 20);
-        Assert.Equal((WindowHost.START_WIDTH, WindowHost.START_HEIGHT), (shot.Width, shot.Height));
+        // The window opens at the largest whole-number scale that fits the screen: ×4 on a 1280×720 one.
+        Assert.Equal(0, shot.Width % WindowHost.VIEW_WIDTH);
+        Assert.Equal(shot.Width / WindowHost.VIEW_WIDTH * WindowHost.VIEW_HEIGHT, shot.Height);
+        if (render.OwnScreen) Assert.Equal((RenderFixture.XVFB_WIDTH, RenderFixture.XVFB_HEIGHT), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours() >= 5, $"only {shot.DistinctColours()} colours: the picture is blank");
 
         // Background: the demo's clear colour, not black (the game picture fills the window at ×4).

@@ -90,6 +90,30 @@ public class InputActionTests : EngineTestBase
         Assert.Equal(new[] { "started:1", "performed:1" }, shootCalls);
     }
 
+    [Theory]
+    [InlineData("Space")]
+    [InlineData("gamepad.dpad.right")]
+    public void AButtonActionWithAnInitialStateCheckTakesAPressAlreadyHeldWhenEnabledAndCancelsOnItsRelease(string control)
+    {
+        VirtualInput.Press(control);
+        Frame();
+
+        var move = new InputAction("MoveRight") { InitialStateCheck = true }.AddBinding(control);
+        var copy = move.Clone();
+        var calls = Record(copy);
+        copy.Enable();
+
+        Assert.Equal(new[] { "started:1", "performed:1" }, calls); // at once, inside Enable
+        Assert.True(copy.IsPressed());
+        Frame();
+        Assert.Equal(2, calls.Count);
+
+        VirtualInput.Release(control);
+        Frame();
+        Assert.Equal(new[] { "started:1", "performed:1", "canceled:0" }, calls);
+        Assert.False(copy.IsPressed());
+    }
+
     [Fact]
     public void ReleaseStillArrivesWhileTheGameIgnoresPresses()
     {

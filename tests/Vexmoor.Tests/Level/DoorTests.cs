@@ -1,6 +1,8 @@
+using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Level;
+using Vexmoor.Platform.Input;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Runs;
 using Vexmoor.Wizard;
@@ -14,6 +16,7 @@ public class DoorTests : LevelTestBase
     {
         public readonly List<Action> Waiting = new();
         public void ExitTransitionAndNotify(Action onEnded) => Waiting.Add(onEnded);
+        public void ReopenView() { }
     }
 
     [Fact]
@@ -170,14 +173,58 @@ public class DoorTests : LevelTestBase
     }
 
     [Theory]
-    [InlineData(Levels.W01L01, false, false)]
-    [InlineData(Levels.W01L05, false, true)]  // level not unlocked
-    [InlineData(Levels.W01L01, true, true)]   // boss door
-    public void The_padlock_shows_on_locked_and_boss_doors_only(Levels leadsTo, bool bossLocked, bool padlockShown)
+    [InlineData(Levels.W01L01, false, true, false)]
+    [InlineData(Levels.W01L05, false, true, true)]  // level not unlocked
+    [InlineData(Levels.W01L01, true, true, true)]   // boss door
+    [InlineData(Levels.W02L01, false, false, true)] // always unlocked, but the level has no scene yet
+    public void The_padlock_shows_on_locked_and_boss_doors_and_doors_to_levels_without_a_scene(Levels leadsTo, bool bossLocked, bool hasScene, bool padlockShown)
     {
+        if (!hasScene) RemoveScene(leadsTo);
         EnterLevel(Levels.LevelSelectW01);
         var door = PlaceDoor(3f, leadsTo, bossLocked: bossLocked);
         Assert.Equal(padlockShown, door.Lock!.ActiveSelf);
+        Assert.Equal(padlockShown && !bossLocked, door.Locked);
+    }
+
+    [Fact]
+    public void A_level_load_that_finds_no_scene_opens_the_picture_again_and_gives_back_the_wizard_and_the_door()
+    {
+        // The first completion of W02L02 goes through the world's bonus room, which has no scene yet.
+        RemoveScene(Levels.W02Bonus);
+        GameDatamanager.CurrentSaveFile.LevelData.UnlockLevel(Levels.LevelSelectW02);
+        EnterLevel(Levels.W02L02);
+        var camera = Templates.Instantiate(CameraTemplates.CAMERA, Vector2.Zero).GetComponent<CameraController>()!;
+        var door = PlaceDoor(3f, Levels.LevelSelectW02, unlocks: Levels.W02L03);
+        var w = SpawnSettled();
+        Seconds(1f); // the level has opened
+        Assert.True(camera.EnterFinished);
+
+        door.Interact();
+        Seconds(1.5f); // the exit transition ends and the load fails; the picture opens again
+        Assert.Equal(nameof(Levels.W02L02), SceneManager.ActiveSceneName);
+        Assert.True(Log.Contains("'W02Bonus' can't be loaded", LogLevel.Error));
+        Assert.False(PauseController.Paused);
+        Assert.Equal(0f, camera.Transitions!.Coverage);
+        Assert.False(door.AlreadyOpening);
+
+        float x = w.Transform.Position.X;
+        VirtualInput.Press("D");
+        Frames(10);
+        VirtualInput.Release("D");
+        Assert.True(w.Transform.Position.X > x + 0.5f, "the wizard did not walk after the failed load");
+
+        door.Interact();
+        Seconds(1f);
+        Assert.Equal(nameof(Levels.LevelSelectW02), SceneManager.ActiveSceneName);
+    }
+
+    /// <summary>Takes the (empty) scene of <paramref name="level"/> away, as for a level that is not built yet.</summary>
+    private static void RemoveScene(Levels level)
+    {
+        var builders = SceneManager.SnapshotBuilders();
+        builders.Remove(level.ToString());
+        SceneManager.RestoreBuilders(builders);
+        Assert.False(LevelManager.HasScene(level));
     }
 
     [Fact]

@@ -164,6 +164,25 @@ public class QueryTests : PhysicsTestBase
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 1)));
     }
 
+    [Fact]
+    public void ABodyRidingAnotherThatPhysicsMovesIsFoundWhereItRides()
+    {
+        // A platform carried by its velocity, and a rider with a body of its own hung under it
+        // (the wizard in a barrel): only the physics step moves the platform's transform.
+        var platform = new SceneObject("platform");
+        var carrier = platform.AddComponent<Rigidbody>();
+        carrier.BodyType = RigidbodyType.Kinematic;
+        var rider = Ball("rider", Vector2.Zero, 0.25f, RigidbodyType.Kinematic);
+        rider.Transform.SetParent(platform.Transform);
+        carrier.Velocity = new Vector2(3, 0);
+        Steps(20);
+
+        var riderCollider = rider.GetComponent<Collider>();
+        Assert.Equal(1f, rider.Transform.Position.X, 2);
+        Assert.Same(riderCollider, Physics2D.OverlapPoint(rider.Transform.Position));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+    }
+
     [Theory]
     [InlineData(new[] { 0f, 0f, 1f, 0f, 1f, 1f, 0f, 1f }, 0.5f, 0.5f, true)]
     [InlineData(new[] { 0f, 0f, 2f, 0f, 2f, 2f, 1f, 2f, 1f, 1f, 0f, 1f }, 1.5f, 1.5f, true)] // concave L

@@ -151,6 +151,36 @@ public class TilemapTests : PhysicsTestBase
         Assert.Equal(8, PhysicsWorld.LastSlices); // two units against a half-thickness of a quarter
     }
 
+    /// <summary>
+    /// Two units a frame at a wall two units away: only a solid body the solver stops needs the
+    /// slices, and a body that keeps upright measures its depth along the way it moves.
+    /// </summary>
+    [Theory]
+    [InlineData("solid ball", 8)]
+    [InlineData("kinematic ball", 1)]
+    [InlineData("trigger ball", 1)]
+    [InlineData("upright tall box", 8)]
+    [InlineData("upright tall box falling", 2)]
+    public void OnlyBodiesTheSolverStopsSliceTheStepByTheirDepthAlongTheirWay(string kind, int slices)
+    {
+        Tiles(new Vector2(5, 10), Enumerable.Range(0, 20).Select(_ => "#").ToArray()); // a wall at x 5..6
+        Tiles(new Vector2(-10, -3), "####################");                              // a floor at y -3..-4
+        bool falling = kind.EndsWith("falling");
+        SceneObject obj;
+        if (kind.Contains("box"))
+        {
+            obj = Box("box", falling ? new Vector2(0, 0) : new Vector2(3, 0), new Vector2(0.5f, 3f), RigidbodyType.Dynamic);
+            obj.GetComponent<Rigidbody>()!.FreezeRotation = true;
+        }
+        else obj = Ball("ball", new Vector2(3, 0), 0.25f, kind.StartsWith("kinematic") ? RigidbodyType.Kinematic : RigidbodyType.Dynamic,
+                        trigger: kind.StartsWith("trigger"));
+        var rb = obj.GetComponent<Rigidbody>()!;
+        rb.GravityScale = 0f;
+        rb.Velocity = falling ? new Vector2(0, -120f) : new Vector2(120f, 0);
+        Steps(1);
+        Assert.Equal(slices, PhysicsWorld.LastSlices);
+    }
+
     [Fact]
     public void ABodyFallingFromFarAboveLandsOnAThinFloor()
     {

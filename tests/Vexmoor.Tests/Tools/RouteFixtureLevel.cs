@@ -34,7 +34,11 @@ internal sealed class RouteFixtureLevel : IDisposable
         RouteTestActor.Register();
         SceneFiles.ResetForTests();
         SceneFiles.Directory = _dir.FullName;
-        File.Copy(Path.Combine(RouteScripts.RepositoryRoot(), "content", "scenes", SceneFiles.TILESETS_FILE), Path.Combine(_dir.FullName, SceneFiles.TILESETS_FILE));
+        var scenes = Path.Combine(RouteScripts.RepositoryRoot(), "content", "scenes");
+        File.Copy(Path.Combine(scenes, SceneFiles.TILESETS_FILE), Path.Combine(_dir.FullName, SceneFiles.TILESETS_FILE));
+        // The exit door's level must exist, or the door stays shut like a door to a level not built yet.
+        var exitScene = Levels.LevelSelectW01 + SceneFiles.EXTENSION;
+        File.Copy(Path.Combine(scenes, exitScene), Path.Combine(_dir.FullName, exitScene));
         File.WriteAllText(Path.Combine(_dir.FullName, SCENE + SceneFiles.EXTENSION), Text(actors));
     }
 

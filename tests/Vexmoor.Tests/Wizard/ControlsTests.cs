@@ -129,6 +129,34 @@ public class ControlsTests : WizardTestBase
         Assert.True(w.Transform.LocalScale.X < 0f);
     }
 
+    [Theory]
+    [InlineData("D", 1f)]
+    [InlineData("RightArrow", 1f)]
+    [InlineData("gamepad.dpad.right", 1f)]
+    [InlineData("A", -1f)]
+    [InlineData("gamepad.dpad.left", -1f)]
+    public void A_direction_held_while_the_wizard_is_made_again_keeps_it_running_until_let_go(string control, float direction)
+    {
+        FlatScene();
+        var first = SpawnSettled();
+        VirtualInput.Press(control);
+        Frames(5);
+        Assert.Equal(direction, first.MovementValue);
+
+        // A respawn: the wizard goes and a new one is made while the player keeps holding on.
+        SceneObject.Destroy(first.SceneObject);
+        Frames(1);
+        var again = Spawn(Vector2.Zero);
+        Frames(10);
+        Assert.Equal(direction, again.MovementValue);
+        Assert.Equal(direction * again.WizardSpeed, Body(again).Velocity.X, 3);
+
+        VirtualInput.Release(control);
+        Frames(2);
+        Assert.Equal(0f, again.MovementValue);
+        Assert.False(again.MoveLeft || again.MoveRight);
+    }
+
     [Fact]
     public void A_direction_released_during_a_pause_is_forgotten_but_one_pressed_during_it_is_not_taken()
     {

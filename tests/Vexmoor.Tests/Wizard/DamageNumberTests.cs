@@ -45,4 +45,41 @@ public class DamageNumberTests : EngineTestBase
         Engine.StepSeconds(0.3f);
         Assert.True(_number.IsDestroyed);
     }
+
+    [Fact]
+    public void PooledNumbersComeBackInTheirOwnColourAndCostNothingOnceWarm()
+    {
+        var template = Templates.Register("TestDamageNumber", root =>
+        {
+            var text = root.AddComponent<UIText>();
+            text.Color = Color.FromBytes(200, 40, 40);
+            root.AddComponent<DamageNumber>().Text = text;
+        });
+        var first = DamageNumber.Spawn(template, new Vector2(1, 1), 12f, crit: true)!;
+        Engine.StepSeconds(1.5f);
+        Assert.True(Pool.IsIdle(first.SceneObject));
+
+        var second = DamageNumber.Spawn(template, new Vector2(4, 1), 7f, crit: false)!;
+        Assert.Same(first, second);
+        Assert.Equal("7", second.Text!.Text);
+        Assert.Equal(Color.FromBytes(200, 40, 40), second.Text.Color);
+        Assert.Equal(Vector2.One, second.Transform.LocalScale);
+        Engine.StepSeconds(1.5f);
+
+        // A burst of hits, once to fill the pool and once measured: three numbers are up at a time.
+        void Burst()
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                DamageNumber.Spawn(template, new Vector2(i, 1), i, crit: i % 3 == 0);
+                Engine.StepSeconds(0.5f);
+            }
+            Engine.StepSeconds(1.5f);
+        }
+        Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Burst();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by ten numbers");
+    }
 }

@@ -408,4 +408,86 @@ public class MovementTests : WizardTestBase
         Assert.True(w.Transform.Position.X > 20f);
         Assert.True(allocated == 0, $"{allocated} bytes allocated over {3 * 79} frames");
     }
+
+    public enum TimedMove { Dash, Slam, Barrel }
+
+    /// <summary>Where a timed move left the wizard, after how many unpaused frames it ended, and how far the wizard drifted while paused.</summary>
+    private readonly record struct MoveResult(Vector2 End, int EndFrame, float Drift);
+
+    private const int PAUSE_FRAMES = 90;
+
+    [Theory]
+    [InlineData(TimedMove.Dash, 5)]     // in the wind-up
+    [InlineData(TimedMove.Dash, 20)]    // under way
+    [InlineData(TimedMove.Slam, 10)]    // hanging
+    [InlineData(TimedMove.Slam, 32)]    // dropping
+    [InlineData(TimedMove.Barrel, 1)]   // just shot out
+    [InlineData(TimedMove.Barrel, 30)]  // in mid-flight
+    public void A_pause_holds_a_timed_move_where_it_stands_and_the_move_goes_on_from_there_after_it(TimedMove move, int pauseAt)
+    {
+        var unpaused = PlayMove(move, pauseAt: -1);
+        var paused = PlayMove(move, pauseAt);
+
+        Assert.True(paused.Drift < 0.001f, $"the wizard moved {paused.Drift} units during the pause");
+        Assert.InRange(paused.EndFrame, unpaused.EndFrame - 1, unpaused.EndFrame + 1);
+        Assert.True(Vector2.Distance(unpaused.End, paused.End) < 0.1f, $"the move ended at {paused.End} instead of {unpaused.End}");
+    }
+
+    /// <summary>
+    /// Plays one move from a fresh wizard in a fresh room, pausing for <see cref="PAUSE_FRAMES"/>
+    /// frames <paramref name="pauseAt"/> frames into it (never when negative), and follows it for
+    /// two seconds of unpaused play.
+    /// </summary>
+    private MoveResult PlayMove(TimedMove move, int pauseAt)
+    {
+        FlatScene();
+        WizardManager.UnlockSpell(UnlockableSpellType.Dash);
+        WizardManager.UnlockSpell(UnlockableSpellType.Slam);
+        var w = SpawnSettled();
+        Func<bool> running;
+        switch (move)
+        {
+            case TimedMove.Dash:
+                w.DashPressed();
+                running = () => w.IsDashing;
+                break;
+            case TimedMove.Slam:
+                Tap("W");
+                Frames(15);
+                w.SlamPressed();
+                running = () => Body(w).Velocity.Y != 0f || !w.Grounded;
+                break;
+            default:
+                var barrel = new SceneObject("Barrel").AddComponent<FakeBarrel>();
+                barrel.Transform.Position = new Vector2(0f, 2f);
+                barrel.Aim = Vector2.Normalize(new Vector2(1f, 0.5f));
+                w.AddToBlastBarrel(barrel);
+                Frames(2);
+                barrel.Fire();
+                running = () => w.JustBlasted;
+                break;
+        }
+        Assert.True(running());
+
+        var start = w.Transform.Position;
+        float drift = 0f;
+        int endFrame = -1;
+        for (int frame = 1; frame <= 120; frame++)
+        {
+            if (frame == pauseAt)
+            {
+                PauseController.Pause();
+                var held = w.Transform.Position;
+                for (int i = 0; i < PAUSE_FRAMES; i++)
+                {
+                    Frames(1);
+                    drift = MathF.Max(drift, Vector2.Distance(held, w.Transform.Position));
+                }
+                PauseController.Resume();
+            }
+            Frames(1);
+            if (endFrame < 0 && !running()) endFrame = frame;
+        }
+        return new MoveResult(w.Transform.Position - start, endFrame, drift);
+    }
 }

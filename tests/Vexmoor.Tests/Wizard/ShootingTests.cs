@@ -180,7 +180,8 @@ public class ShootingTests : WizardTestBase
     public void A_shot_against_a_shield_vanishes_without_particles_or_a_sound()
     {
         FlatScene();
-        Templates.Instantiate(WizardTemplates.TEST_SHIELD, new Vector2(3f, 0f));
+        Vexmoor.Demos.DevSceneTemplates.Register();
+        Templates.Instantiate(Vexmoor.Demos.DevSceneTemplates.TEST_SHIELD, new Vector2(3f, 0f));
         SpawnSettled();
         Tap("Space");
         var shot = Shots().Single();

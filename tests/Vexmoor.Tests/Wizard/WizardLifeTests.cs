@@ -273,6 +273,24 @@ public class WizardLifeTests : WizardTestBase
         Assert.True(dead.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData("W03L04")]
+    [InlineData("ArcadeRogue")] // a run over the whole game is not the arcade run, whatever the level
+    public void DyingDuringASpeedrunEndsItAsNotCompletedAfterTheRespawnDelay(string level)
+    {
+        SpeedrunManager.SpeedrunActive = true;
+        EnterLevel(level);
+        var marker = Marker;
+        Hit(instaKill: true);
+        Frames(100); // the delay is 1 s of game time, 2 s at the death's half speed
+        Assert.Equal(level, SceneManager.ActiveSceneName);
+
+        Frames(30);
+        Assert.Equal(nameof(Levels.SpeedRunEndScene), SceneManager.ActiveSceneName);
+        Assert.Equal(level, SpeedrunManager.EndLevel);
+        Assert.True(marker.IsDestroyed);
+    }
+
     [Fact]
     public void DyingInTheArcadeRunGoesBackToTheMuseum()
     {

@@ -4,8 +4,9 @@ using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Wizard;
 
-namespace Vexmoor.Wizard;
+namespace Vexmoor.Demos;
 
 /// <summary>
 /// A standing shield for the developer scene: a solid slab tagged "Shield" that swallows shots

@@ -1,7 +1,7 @@
 using Vexmoor.Flow;
 using Vexmoor.Platform.Runtime;
 
-namespace Vexmoor.Wizard;
+namespace Vexmoor.Demos;
 
 /// <summary>
 /// Lets a developer scene be started on its own (<c>--scene WizardTesting</c>): it makes the

@@ -7,7 +7,7 @@ using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 using Vexmoor.Wizard;
 
-namespace Vexmoor.Tests.Wizard;
+namespace Vexmoor.Tests.Demos;
 
 /// <summary>
 /// The developer scene "WizardTesting" with the game's real modules, content and scene file, driven
@@ -128,15 +128,26 @@ public class WizardTestingSceneTests : EngineTestBase
     public void Without_dash_the_script_ends_in_the_pit_before_the_far_end_and_the_scene_starts_again()
     {
         Preferences.Use(new FilePreferencesStore(_dataDir));
-        int exit = Vexmoor.Launcher.Run(
-            ["--headless", "--scene", SCENE, "--script", ScriptPath, "--frames", FRAMES.ToString(), "--data-dir", _dataDir, "--seed", "1"],
-            TextWriter.Null, TextWriter.Null);
+        int loads = 0;
+        void Count(Scene scene, LoadSceneMode mode) { if (scene.Name == SCENE) loads++; }
+        SceneManager.SceneLoaded.Subscribe(Count);
+        int exit;
+        try
+        {
+            exit = Vexmoor.Launcher.Run(
+                ["--headless", "--scene", SCENE, "--script", ScriptPath, "--frames", FRAMES.ToString(), "--data-dir", _dataDir, "--seed", "1"],
+                TextWriter.Null, TextWriter.Null);
+        }
+        finally { SceneManager.SceneLoaded.Unsubscribe(Count); }
 
         Assert.Equal(0, exit);
         var wizard = WizardController.Instance;
         Assert.True(wizard != null, LogText);
-        // The fall into the nine-tile pit kills; the test scene reloads itself and the new wizard stands at the spawn.
-        Assert.True(wizard.Transform.Position.X < 10f, $"the wizard is at {wizard.Transform.Position}");
+        // The fall into the nine-tile pit kills; the test scene reloads itself and a new wizard
+        // starts from the spawn (running on, with the direction the script still holds).
+        Assert.Equal(2, loads);
+        Assert.False(WizardController.Dead);
+        Assert.True(wizard.Transform.Position.X < FAR_END_X - 20f, $"the wizard is at {wizard.Transform.Position}");
         Assert.Equal(SCENE, SceneManager.ActiveSceneName);
     }
 }
