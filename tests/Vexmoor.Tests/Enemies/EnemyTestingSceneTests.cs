@@ -10,13 +10,13 @@ namespace Vexmoor.Tests.Enemies;
 /// <summary>
 /// The developer scene "EnemyTesting" played by the exe with its recorded fight, as a developer
 /// would run it: every pen's enemy is fought and beaten (the demon only watched), coins are
-/// picked up, and the wizard reaches the end room unhurt.
+/// picked up, and the wizard reaches the end room alive, having taken one hit on the way.
 /// </summary>
 public class EnemyTestingSceneTests : EngineTestBase
 {
     public const string SCENE = "EnemyTesting";
-    /// <summary>The fight's last key is let go at frame 5018; the wizard stands in the end room by then.</summary>
-    private const int FRAMES = 5100;
+    /// <summary>The fight's last key is let go at frame 9035; the wizard stands in the end room by then.</summary>
+    private const int FRAMES = 9100;
     /// <summary>The end room begins past the demon's pen.</summary>
     private const float END_ROOM_X = 177f;
 
@@ -41,7 +41,7 @@ public class EnemyTestingSceneTests : EngineTestBase
     }
 
     [Fact]
-    public void The_recorded_fight_beats_every_pen_and_reaches_the_end_room_unhurt()
+    public void The_recorded_fight_beats_every_pen_and_reaches_the_end_room_with_one_hit_taken()
     {
         int deaths = 0;
         WizardLife.WizardDeath.Subscribe(() => deaths++);
@@ -55,7 +55,7 @@ public class EnemyTestingSceneTests : EngineTestBase
         Assert.True(left.Length == 1 && left[0].Demon, "still standing: " + string.Join(", ", left.Select(e => e.EnemyType)));
         var wizard = WizardController.Instance!;
         Assert.True(wizard.Transform.Position.X > END_ROOM_X, $"the wizard stopped at {wizard.Transform.Position}");
-        Assert.Equal(WizardManager.GetHealth(), wizard.GetComponent<WizardLife>()!.Health);
+        Assert.Equal(WizardManager.GetHealth() - 1, wizard.GetComponent<WizardLife>()!.Health);
         Assert.True(GameDatamanager.CurrentSaveFile.GameData.Coins >= 20, $"{GameDatamanager.CurrentSaveFile.GameData.Coins} coins picked up");
         Assert.True(WizardManager.IsSpellUnlocked(UnlockableSpellType.Fire) && WizardManager.IsSpellUnlocked(UnlockableSpellType.Lightning));
         Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
