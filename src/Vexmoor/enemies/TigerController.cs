@@ -31,7 +31,6 @@ public class TigerController : EnemyController
     public bool attacking;
     protected bool m_facingRight = true;
     public float m_horizontal = 1f;
-    public Transform? m_player;
 
     private enum Pounce { None, Stare, Leap }
     private Pounce _pounce;
@@ -43,19 +42,12 @@ public class TigerController : EnemyController
         StartCoroutine(FindWizard());
     }
 
-    private IEnumerator FindWizard()
-    {
-        while (WizardController.Instance == null) yield return Wait.EndOfFrame;
-        m_player = WizardController.Instance.Transform;
-    }
-
     protected override void FixedUpdate()
     {
         if (!Initialised) return;
         StepPounce();
         var c = Centre;
-        bool known = m_player != null && !m_player.SceneObject.IsDestroyed;
-        if (known && !attacking && Vector2.Distance(Transform.Position, m_player!.Position) < attackRange &&
+        if (WizardKnown && !attacking && Vector2.Distance(Transform.Position, m_player!.Position) < attackRange &&
             !GroundAt(new Vector2(c.X + PROBE * m_horizontal, c.Y), groundLayers))
             StartPounce();
         else if (!attacking)
