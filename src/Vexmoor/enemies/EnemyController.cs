@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
@@ -498,6 +499,20 @@ public class EnemyController : Component, IEnemyTarget
             return;
         }
         other.GetComponent<WizardLife>()?.ApplyDamage(Demon);
+    }
+
+    /// <summary>
+    /// Waits <paramref name="seconds"/> of play in which the enemy is neither paused nor frozen:
+    /// the kinds' timed attacks hold their place through the pause menu and the ice.
+    /// </summary>
+    protected IEnumerator WaitActive(float seconds)
+    {
+        float t = 0f;
+        while (t < seconds)
+        {
+            yield return null;
+            if (!PauseController.Paused && !Frozen) t += Time.DeltaTime;
+        }
     }
 
     // ---- the kinds' animators ----------------------------------------------------------------------
