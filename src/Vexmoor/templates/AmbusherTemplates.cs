@@ -46,9 +46,9 @@ public static class AmbusherTemplates
         WalkingEnemyTemplates.Kind(BURIED_ZOMBIE, EnemyType.Zombie, "zombie_buried", ZOMBIE_GREEN, new Vector2(0.6f, 1.15f), BuildBuriedZombie, gravity: 0f);
         WalkingEnemyTemplates.Kind(SPIDER, EnemyType.Spider, "spider", SPIDER_VIOLET, new Vector2(0.85f, 0.45f), BuildSpider);
         WalkingEnemyTemplates.Kind(EVIL_CHEST, EnemyType.EvilChest, "mimic", CHEST_WOOD, new Vector2(0.9f, 0.8f), BuildEvilChest);
-        WalkingEnemyTemplates.Kind(STRONG_MAN, EnemyType.StrongMan, "strongman", LEOTARD_RED, new Vector2(0.8f, 1.7f), BuildStrongMan);
+        WalkingEnemyTemplates.Kind(STRONG_MAN, EnemyType.StrongMan, "strongman", LEOTARD_RED, new Vector2(0.8f, 1.35f), BuildStrongMan);
         WalkingEnemyTemplates.Kind(BEARD_WOMAN, EnemyType.BeardWoman, "beardwoman", GOWN_PURPLE, new Vector2(0.7f, 1.5f), BuildBeardWoman);
-        WalkingEnemyTemplates.Kind(VAMPIRE, EnemyType.Vampire, "vampire", VAMPIRE_RED, new Vector2(0.6f, 1.5f), BuildVampire, gravity: 0f);
+        WalkingEnemyTemplates.Kind(VAMPIRE, EnemyType.Vampire, "vampire", VAMPIRE_RED, new Vector2(0.6f, 1.15f), BuildVampire, gravity: 0f);
     }
 
     /// <summary>
@@ -109,7 +109,7 @@ public static class AmbusherTemplates
         s.Body = s.EnemyBody;
         s.JumpPower = 10f;
         s.SidewaysPower = 3.5f;
-        s.WaitTime = 0.8f;
+        s.WaitTime = 1.2f;
         s.AttackRate = 1.6f;
         // Hanging it is a tight bundle of legs; on the ground its legs spread wide.
         var ground = s.GetComponent<BoxCollider>()!;

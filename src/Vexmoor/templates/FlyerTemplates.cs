@@ -75,7 +75,7 @@ public static class FlyerTemplates
         Templates.Register(SUMMON_PUFF, BuildSummonPuff);
         // The tables have no summoner of their own; he takes the one kind that no other enemy uses,
         // so his health can be tuned without touching anyone else's.
-        WalkingEnemyTemplates.Kind(SUMMONER, EnemyType.Clown, "summoner", MAGIC_VIOLET, new Vector2(0.8f, 1.7f), BuildSummoner);
+        WalkingEnemyTemplates.Kind(SUMMONER, EnemyType.Clown, "summoner", MAGIC_VIOLET, new Vector2(0.8f, 1.35f), BuildSummoner);
         Templates.Register(WITCH, BuildWitch);
         Templates.Register(TITLE_SPAWNER, BuildTitleSpawner);
     }
@@ -234,7 +234,7 @@ public static class FlyerTemplates
         s.SummonPointRange = 0.5f;
         s.WizardTriggerRange = 7f;
         s.NumTimesToSpawn = 3;
-        s.WandPos = new Vector2(0.45f, 1.8f);
+        s.WandPos = new Vector2(0.45f, 1.35f);
         s.SpawnParticles = Templates.Find(SUMMON_PUFF);
         var parade = new List<Template>();
         foreach (var kind in new[] { WalkingEnemyTemplates.SKELETON, WalkingEnemyTemplates.SKULL_SLIME })
@@ -250,6 +250,7 @@ public static class FlyerTemplates
         }));
         var wandLight = TemplateParts.Light(root, s.WandPos, MAGIC_VIOLET.WithAlpha(0.6f), 2f);
         wandLight.CastShadows = false;
+        s.WandLight = wandLight.SceneObject;
     }
 
     /// <summary>Where a summoned enemy (or the summoner) comes and goes: a puff of smoke shot through with violet sparks.</summary>
