@@ -226,11 +226,11 @@ public static class FurnitureTemplates
         wall.ShouldCreateDeathObject = false;
         wall.maxSpeed = 0f;
         root.GetComponent<Rigidbody>()!.IsKinematic = true;
-        var first = root.GetComponent<SpriteRenderer>()!;
-        first.Sprite = null;
-        for (int i = 0; i < tiles; i++)
-            Renderer(Child(root, "Tile" + i, new Vector2(0f, i + 0.5f)), SHEET + "spike_wall", EnemyKit.SORTING_LAYER);
-        wall._spriteRenderer = root.Transform.GetChild(root.Transform.ChildCount - 1).SceneObject.GetComponent<SpriteRenderer>();
+        // The look stands on the floor with the first tile; the others are stacked on it, so they flash and wobble as one.
+        var look = wall.Look!;
+        look.LocalPosition = new Vector2(0f, 0.5f);
+        for (int i = 1; i < tiles; i++)
+            Renderer(Child(look.SceneObject, "Tile" + i, new Vector2(0f, i)), SHEET + "spike_wall", EnemyKit.SORTING_LAYER);
         root.AddComponent<FurnitureLook>();
     }
 

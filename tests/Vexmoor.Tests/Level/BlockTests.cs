@@ -34,8 +34,8 @@ public class BlockTests : FurnitureTestBase
         var wizard = SpawnSettled(Vector2.Zero);
         // A row of five from the one the shot meets.
         var blocks = new List<BoomBlock>();
-        for (int i = 0; i < 5; i++) blocks.Add(Place<BoomBlock>(FurnitureTemplates.BOOM_BLOCK, new Vector2(4.5f + i, 1.5f)));
-        var far = Place<BoomBlock>(FurnitureTemplates.BOOM_BLOCK, new Vector2(11.5f, 1.5f));
+        for (int i = 0; i < 5; i++) blocks.Add(Place<BoomBlock>(FurnitureTemplates.BOOM_BLOCK, new Vector2(4.5f + i, 0.5f)));
+        var far = Place<BoomBlock>(FurnitureTemplates.BOOM_BLOCK, new Vector2(11.5f, 0.5f));
         Frames(2);
 
         Shoot(charged ? 1.1f : 0.05f);
