@@ -77,14 +77,33 @@ public sealed class AudioClip
         new(name, null, samples, frequency, loopStart, render ?? throw new ArgumentNullException(nameof(render)));
 
     /// <summary>
+    /// Whether clips are rendered ahead on worker threads (the default). A run with no sound
+    /// device turns it off: nothing will be heard, so nothing is made until something reads the
+    /// samples themselves (an export, a test's mix).
+    /// </summary>
+    public static bool RenderAhead { get; set; } = true;
+
+    /// <summary>
     /// Starts rendering a deferred clip on a worker thread, so that a later Play finds it ready instead
     /// of rendering it on the spot (a song asked for when a fade-out begins is ready when it ends).
     /// </summary>
     public void PrepareAudioData()
     {
-        if (_data != null || _rendering != null || _render == null) return;
+        if (_data != null || _rendering != null || _render == null || !RenderAhead) return;
         var render = _render;
         _rendering = Task.Run(render);
+    }
+
+    /// <summary>
+    /// The samples for the mixer without ever waiting: true once they are in memory (taking up a
+    /// finished render); false while a render still runs, and the voice stays silent where it is.
+    /// A clip nobody prepared is rendered here and now (tests and tools that mix without a device).
+    /// </summary>
+    internal bool TryLoadWithoutWaiting()
+    {
+        if (_data != null) return true;
+        if (_rendering is { IsCompleted: false }) return false;
+        return LoadAudioData();
     }
 
     /// <summary>True while a render started by <see cref="PrepareAudioData"/> has not been taken up yet.</summary>

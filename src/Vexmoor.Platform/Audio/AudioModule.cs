@@ -22,13 +22,19 @@ public static class AudioModule
             return;
         }
         AudioOutput.EnsureClock();
-        SoundLibrary.Preload();
-        MusicLibrary.Preload();
         if (context.Kind == HostKind.Window && !context.Muted) AudioOutput.OpenDevice();
         else if (context.Kind == HostKind.Window) Log.Info("Sound is muted (--mute).");
+        // Without a device nothing is heard: effects and songs are read and checked, never rendered.
+        AudioClip.RenderAhead = AudioOutput.HasDevice;
+        SoundLibrary.Preload();
+        MusicLibrary.Preload();
     }
 
-    public static void Shutdown() => AudioOutput.CloseDevice();
+    public static void Shutdown()
+    {
+        AudioOutput.CloseDevice();
+        AudioClip.RenderAhead = true;
+    }
 
     private static void Export(string? directory)
     {

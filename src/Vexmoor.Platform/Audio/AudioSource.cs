@@ -139,7 +139,8 @@ public class AudioSource : Component
             return;
         }
         if (_p.MainActive) StopMain();
-        _clip.LoadAudioData();
+        // Never waits for a render: a clip still being made starts sounding once it is ready.
+        _clip.PrepareAudioData();
         _p.Main = new Voice { Clip = _clip, Position = _p.StartPosition, VolumeScale = 1f, LastGain = -1f };
         _p.StartPosition = 0;
         _p.MainActive = true;
@@ -160,7 +161,7 @@ public class AudioSource : Component
         }
         if (_p.OneShotCount == MAX_ONE_SHOTS) return; // a burst this dense is inaudible anyway; never cut what plays
         if (_p.OneShotCount == _p.OneShots.Length) Array.Resize(ref _p.OneShots, _p.OneShots.Length * 2);
-        clip.LoadAudioData();
+        clip.PrepareAudioData();
         clip._activeVoices++;
         clip._lastUsedStamp = ++s_useStamp;
         _p.OneShots[_p.OneShotCount++] = new Voice
@@ -306,6 +307,8 @@ public class AudioSource : Component
     /// <summary>Mixes one voice with linear interpolation between samples; false when it has ended.</summary>
     private static bool MixVoice(ref Voice v, Span<float> output, double step, float targetGain, bool loop)
     {
+        // A clip still rendering on a worker holds its voice at the start, silent, rather than stall the frame.
+        if (!v.Clip.TryLoadWithoutWaiting()) return true;
         float[] data = v.Clip.Data;
         int length = data.Length;
         if (length == 0) return loop;

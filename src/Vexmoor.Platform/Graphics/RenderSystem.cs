@@ -165,7 +165,7 @@ internal static class RenderSystem
     private static void Draw(ReadOnlySpan<Renderer> list, FrameInfo frame)
     {
         if (list.IsEmpty) return;
-        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), Camera2D.CurrentViewRect, Camera2D.Main?.Zoom ?? 1, frame);
+        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), Camera2D.CurrentViewRect, Camera2D.Main?.Scale ?? 1f, frame);
         for (int i = 0; i < list.Length; i++)
         {
             try { list[i].Draw(ref ctx); }

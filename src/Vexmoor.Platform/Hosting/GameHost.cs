@@ -77,6 +77,7 @@ public abstract class GameHost
                 Console.Error.WriteLine($"Vexmoor: there is no scene called '{scene}'.");
                 return CommandLine.USAGE_EXIT_CODE;
             }
+            SceneManager.SceneLoaded.Subscribe(TidyAfterLoad);
             SceneManager.LoadSceneNow(scene);
             var clock = Stopwatch.StartNew();
             RunFrames();
@@ -94,12 +95,22 @@ public abstract class GameHost
         }
         finally
         {
+            SceneManager.SceneLoaded.Unsubscribe(TidyAfterLoad);
             EngineModules.ShutdownAll();
             Close();
             // Nothing runs any more: code that asks afterwards (tests in the same process) sees no host.
             HostContext.Current = new HostContext(HostKind.Headless, true, context.DataDir);
         }
     }
+
+    /// <summary>
+    /// Loading leaves the garbage of everything it read and built (art and scene text, the old
+    /// scene's objects). One compacting collection right after a load, while the screen is still
+    /// black behind the level's transition, gives that memory back to the system instead of
+    /// keeping it reserved for the rest of the level.
+    /// </summary>
+    private static void TidyAfterLoad(Scene scene, LoadSceneMode mode) =>
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>The exit code once the frames have run; a host can turn a failed screenshot into a failure.</summary>
     protected virtual int FinishExitCode() => Application.ExitCode;

@@ -141,6 +141,22 @@ public class EnemyController : Component, IEnemyTarget
             Destroy(SceneObject);
             return false;
         }
+        Ready();
+        return true;
+    }
+
+    /// <summary>
+    /// The start of the kinds whose template sets their health (the circus strong man and bearded
+    /// woman are tuned as fights of their own, not from the tables); the rest is the common start,
+    /// the pause listeners included, so they hold still through the pause menu like every other kind.
+    /// </summary>
+    protected void InitKeepingAuthoredHealth()
+    {
+        if (!_initialised) Ready();
+    }
+
+    private void Ready()
+    {
         _initialised = true;
         _originalSpeed = maxSpeed;
         EnemyBody ??= GetComponent<Rigidbody>();
@@ -151,7 +167,6 @@ public class EnemyController : Component, IEnemyTarget
         DamageShower ??= GetComponentInChildren<DamageShower>();
         PauseController.OnPause.Subscribe(this, OnGamePaused);
         PauseController.OnResume.Subscribe(this, OnGameResumed);
-        return true;
     }
 
     private Collider? FindBodyCollider()
@@ -174,6 +189,22 @@ public class EnemyController : Component, IEnemyTarget
             var s = Transform.LossyScale;
             return p + new Vector2(_bodyCollider.Offset.X * s.X, _bodyCollider.Offset.Y * s.Y);
         }
+    }
+
+    /// <summary>The wizard's transform, for the kinds that stalk it; set by <see cref="FindWizard"/>.</summary>
+    public Transform? m_player;
+
+    /// <summary>True while the wizard found by <see cref="FindWizard"/> is still there.</summary>
+    protected bool WizardKnown => m_player != null && !m_player.SceneObject.IsDestroyed;
+
+    /// <summary>
+    /// Waits a frame at a time until the wizard exists (an enemy may wake before the spawner has
+    /// placed it) and then keeps its transform in <see cref="m_player"/>.
+    /// </summary>
+    protected IEnumerator FindWizard()
+    {
+        while (WizardController.Instance == null) yield return Wait.EndOfFrame;
+        m_player = WizardController.Instance.Transform;
     }
 
     /// <summary>Kinds without a start of their own still get the common one.</summary>

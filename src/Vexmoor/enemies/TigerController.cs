@@ -29,7 +29,6 @@ public class TigerController : EnemyController
     public bool attacking;
     protected bool m_facingRight = true;
     public float m_horizontal = 1f;
-    public Transform? m_player;
 
     protected override void Start()
     {
@@ -37,18 +36,11 @@ public class TigerController : EnemyController
         StartCoroutine(FindWizard());
     }
 
-    private IEnumerator FindWizard()
-    {
-        while (WizardController.Instance == null) yield return Wait.EndOfFrame;
-        m_player = WizardController.Instance.Transform;
-    }
-
     protected override void FixedUpdate()
     {
         if (!Initialised) return;
         var c = Centre;
-        bool known = m_player != null && !m_player.SceneObject.IsDestroyed;
-        if (known && !attacking && Vector2.Distance(Transform.Position, m_player!.Position) < attackRange &&
+        if (WizardKnown && !attacking && Vector2.Distance(Transform.Position, m_player!.Position) < attackRange &&
             !GroundAt(new Vector2(c.X + PROBE * m_horizontal, c.Y), groundLayers))
             StartCoroutine(Pounce());
         else if (!attacking)

@@ -230,7 +230,7 @@ public static class HudTemplate
                 };
                 var key = Button(pad, "Key" + letter, "", press, Anchors.TopLeft, new Vector2(24, 14), new Vector2(16 + c * 27, -36 - r * 17));
                 var label = Text(key.SceneObject.GetComponent<UIButton>()!, "Label", TextAlign.Center);
-                label.Stretch(1, 2, 1, 1);
+                label.Stretch(1, 1, 1, 1);
                 if (letter == "OK") LocalisedText.On(label, "secret.ok");
                 else label.Text = letter;
                 row[c] = key;

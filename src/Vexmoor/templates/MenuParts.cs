@@ -82,16 +82,7 @@ public static class MenuParts
         glow.Place(anchor, size + new Vector2(8, 8), position + (anchor - new Vector2(0.5f, 0.5f)) * 8f);
         glow.RaycastTarget = false;
 
-        var button = UIBuilder.Add<UIButton>(parent, name);
-        button.Place(anchor, size, position);
-        button.Sprite = Art("button");
-        button.HighlightedSprite = Art("button_hi");
-        button.PressedSprite = Art("button_down");
-        button.DisabledSprite = Art("button_off");
-        button.Border = BUTTON_BORDER;
-        button.Color = Color.White;
-        button.Looks = new SelectableLooks(Color.White, Color.White, Color.White, new Color(1f, 1f, 1f, 0.75f));
-        button.SelectedOutlineColor = Color.Clear;
+        var button = FramedButton(parent, name, anchor, size, position);
         button.OnClick.Subscribe(button, onClick);
         if (closes) button.SceneObject.AddComponent<MenuCloseSFX>();
         else button.SceneObject.AddComponent<ButtonClickSFX>();
@@ -99,7 +90,7 @@ public static class MenuParts
         if (key.Length > 0)
         {
             var label = Label(button, "Label", key, TextAlign.Center);
-            label.Stretch(3, 2, 3, 1);
+            label.Stretch(3, 1, 3, 1);
             button.Label = label;
         }
 
@@ -124,6 +115,25 @@ public static class MenuParts
         gp.Glow = glow;
         gp._button = button;
         return gp;
+    }
+
+    /// <summary>
+    /// A button in the menu frame art with its four looks (the pictures carry the looks, so they
+    /// are not tinted) and no frame of the engine's own for keys: the highlight draws that.
+    /// </summary>
+    public static UIButton FramedButton(Component parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var button = UIBuilder.Add<UIButton>(parent, name);
+        button.Place(anchor, size, position);
+        button.Sprite = Art("button");
+        button.HighlightedSprite = Art("button_hi");
+        button.PressedSprite = Art("button_down");
+        button.DisabledSprite = Art("button_off");
+        button.Border = BUTTON_BORDER;
+        button.Color = Color.White;
+        button.Looks = new SelectableLooks(Color.White, Color.White, Color.White, new Color(1f, 1f, 1f, 0.75f));
+        button.SelectedOutlineColor = Color.Clear;
+        return button;
     }
 
     /// <summary>Links buttons into a column (up and down), the last back to the first only when <paramref name="wrap"/>.</summary>

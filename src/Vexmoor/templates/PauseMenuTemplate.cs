@@ -177,15 +177,9 @@ public static class PauseMenuTemplate
         var buttons = new List<LangButton>();
         foreach (var code in LocalisationManager.SHIPPED_LANGUAGES)
         {
-            var button = UIBuilder.Add<UIButton>(carousel, "Lang_" + code);
-            button.Place(Anchors.Center, new Vector2(84, 22), Vector2.Zero);
-            button.Sprite = Art("button");
-            button.HighlightedSprite = Art("button_hi");
-            button.PressedSprite = Art("button_down");
-            button.Border = BUTTON_BORDER;
-            button.Color = Color.White;
+            // The carousel moves through them itself: keys never land on one.
+            var button = FramedButton(carousel, "Lang_" + code, Anchors.Center, new Vector2(84, 22), Vector2.Zero);
             button.Navigable = false;
-            button.SelectedOutlineColor = Color.Clear;
             button.SceneObject.AddComponent<Vexmoor.Audio.ButtonClickSFX>();
             var name = Label(button, "Name", "language." + code, TextAlign.Center, GOLD);
             name.Stretch(2, 5, 2, 4);
@@ -204,15 +198,8 @@ public static class PauseMenuTemplate
 
     private static UIButton ArrowButton(UIPanel page, string name, string arrow, Vector2 position)
     {
-        var button = UIBuilder.Add<UIButton>(page, name);
-        button.Place(Anchors.Center, new Vector2(14, 16), position);
-        button.Sprite = Art("button");
-        button.HighlightedSprite = Art("button_hi");
-        button.PressedSprite = Art("button_down");
-        button.Border = BUTTON_BORDER;
-        button.Color = Color.White;
+        var button = FramedButton(page, name, Anchors.Center, new Vector2(14, 16), position);
         button.Navigable = false;
-        button.SelectedOutlineColor = Color.Clear;
         var text = Text(button, "Arrow", TextAlign.Center, GOLD);
         text.Stretch(1, 2, 1, 1);
         text.Text = arrow;

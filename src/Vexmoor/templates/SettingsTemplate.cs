@@ -16,7 +16,7 @@ public static class SettingsTemplate
     public const float SETTINGS_TOP = -22f, SETTINGS_ROW = 17f;
 
     public const float BINDINGS_TOP = -18f, BINDING_ROW = 12f;
-    public const float NAME_WIDTH = 78f, CELL_WIDTH = 52f, CELL_GAP = 2f;
+    public const float NAME_WIDTH = 74f, CELL_WIDTH = 53f, CELL_GAP = 2f, LEFT = 8f;
 
     public static void Build(UIPanel panel, PausePanelController menu)
     {
@@ -44,9 +44,9 @@ public static class SettingsTemplate
             var button = Button(page, name, "", click, Anchors.Top, SETTING, pos);
             var ui = (UIButton)button.Button!;
             var label = Label(ui, "Label", key, TextAlign.Left);
-            label.Stretch(6, 2, 60, 1);
+            label.Stretch(6, 1, 60, 1);
             var shown = Text(ui, "Value", TextAlign.Right, GOLD);
-            shown.Stretch(150, 2, 14, 1);
+            shown.Stretch(150, 1, 14, 1);
             value = shown;
             return button;
         }
@@ -71,7 +71,7 @@ public static class SettingsTemplate
         settings.BindingsPanel = page;
         settings.BindingsSystem = page.SceneObject.AddComponent<GamepadButtonSystem>();
         var heading = Label(page, "Heading", "bindings.title", TextAlign.Left, GOLD);
-        heading.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH + 4, 12), new Vector2(10, -4));
+        heading.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH + 4, 12), new Vector2(LEFT, -4));
         string[] headers = { "bindings.key", "bindings.key", "bindings.pad" };
         for (int c = 0; c < headers.Length; c++)
         {
@@ -87,14 +87,14 @@ public static class SettingsTemplate
         {
             float y = BINDINGS_TOP - r * BINDING_ROW;
             var name = Label(page, "Action_" + actions[r], "action." + actions[r], TextAlign.Left);
-            name.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH, 12), new Vector2(10, y));
+            name.Place(Anchors.TopLeft, new Vector2(NAME_WIDTH, 12), new Vector2(LEFT, y));
             for (int c = 0; c < columns; c++)
             {
                 int index = r * columns + c;
                 var button = Button(page, $"Binding_{actions[r]}_{c}", "", () => settings.BeginCapture(index), Anchors.TopLeft,
                     new Vector2(CELL_WIDTH, BINDING_ROW), new Vector2(CellX(c), y));
                 var label = Text((UIButton)button.Button!, "Label", TextAlign.Center);
-                label.Stretch(2, 1, 2, 0);
+                label.Stretch(1, 0, 1, 0);
                 buttons[index] = button;
                 labels[index] = label;
             }
@@ -114,8 +114,8 @@ public static class SettingsTemplate
         float bottom = BINDINGS_TOP - actions.Length * BINDING_ROW;
         settings.BindingsPrompt = Text(page, "Prompt", TextAlign.Center, DIM);
         settings.BindingsPrompt.Place(Anchors.Top, new Vector2(236, 12), new Vector2(0, bottom - 1));
-        settings.ResetBindingsButton = Button(page, "ResetBindings", "bindings.reset", settings.ResetBindings, Anchors.Bottom, new Vector2(110, 13), new Vector2(-57, 5));
-        settings.BindingsBackButton = Button(page, "BindingsBack", "ui.back", settings.CloseBindings, Anchors.Bottom, new Vector2(110, 13), new Vector2(57, 5), closes: true);
+        settings.ResetBindingsButton = Button(page, "ResetBindings", "bindings.reset", settings.ResetBindings, Anchors.Bottom, new Vector2(110, 14), new Vector2(-57, 5));
+        settings.BindingsBackButton = Button(page, "BindingsBack", "ui.back", settings.CloseBindings, Anchors.Bottom, new Vector2(110, 14), new Vector2(57, 5), closes: true);
         Pair(settings.ResetBindingsButton, settings.BindingsBackButton);
         int last = (actions.Length - 1) * columns;
         for (int c = 0; c < columns; c++) buttons[last + c].Down = c < 2 ? settings.ResetBindingsButton : settings.BindingsBackButton;
@@ -123,5 +123,5 @@ public static class SettingsTemplate
         settings.BindingsBackButton.Up = buttons[last + columns - 1];
     }
 
-    private static float CellX(int column) => 10 + NAME_WIDTH + 4 + column * (CELL_WIDTH + CELL_GAP);
+    private static float CellX(int column) => LEFT + NAME_WIDTH + 4 + column * (CELL_WIDTH + CELL_GAP);
 }

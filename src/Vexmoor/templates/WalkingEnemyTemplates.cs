@@ -83,7 +83,7 @@ public static class WalkingEnemyTemplates
     /// Registers a kind: the shared parts with the body <paramref name="body"/> (units, the bottom at
     /// the feet), the kind's own build, and its death effect "NAME" + "Death".
     /// </summary>
-    private static void Kind(string name, EnemyType kind, string sheet, Color colour, Vector2 body, Action<SceneObject> build,
+    internal static void Kind(string name, EnemyType kind, string sheet, Color colour, Vector2 body, Action<SceneObject> build,
                              float gravity = 1f, bool deathEffect = true)
     {
         _kinds[name] = (kind, sheet, body, gravity);
@@ -93,7 +93,7 @@ public static class WalkingEnemyTemplates
     }
 
     /// <summary>The shared parts of a registered kind, with its death effect, coins and walking speed set.</summary>
-    private static T Parts<T>(SceneObject root, float speed, int coins) where T : EnemyController, new()
+    internal static T Parts<T>(SceneObject root, float speed, int coins) where T : EnemyController, new()
     {
         var (kind, sheet, body, gravity) = _kinds[root.Name];
         var e = EnemyKit.Build<T>(root, kind, body, EnemyLooks.Clip(sheet, "walk")?.Frames[0].Key ?? FirstFrame(sheet), gravity);

@@ -100,6 +100,8 @@ public class ChangeButtonSizeController : Component
     public void EnableEditMode()
     {
         if (EditModeActive) return;
+        // The buttons may be hidden (a desktop played with keys): they are what is edited.
+        SceneObject.SetActive(true);
         var door = InGameInputController.Instance?.DoorButton;
         _openDoorWasActive = door is { ActiveSelf: true };
         door?.SetActive(true);
@@ -136,7 +138,7 @@ public class ChangeButtonSizeController : Component
             MainUI.ChangeButtonsShowing = false;
             MainUI.PausePanelController?.TouchLayoutClosed();
         }
-        SFXController.PlaySoundFX(SFXType.MenuExit, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuExit, 1f);
     }
 
     public void ApplyDefaults()
@@ -209,7 +211,7 @@ public class ChangeButtonSizeController : Component
         var picked = KeyItem();
         if (picked != null)
         {
-            picked.GetComponentInChildren<GamepadUiButton>()?.Select();
+            picked.GetComponentInChildren<GamepadUiButton>(includeInactive: true)?.Select();
             return;
         }
         (_keyIndex == 7 ? ResetButton : DoneButton)?.Select();
@@ -219,7 +221,7 @@ public class ChangeButtonSizeController : Component
     {
         if (_keyIndex < 0) return;
         var picked = KeyItem();
-        if (picked != null) picked.GetComponentInChildren<GamepadUiButton>()?.Deselect();
+        if (picked != null) picked.GetComponentInChildren<GamepadUiButton>(includeInactive: true)?.Deselect();
         else (_keyIndex == 7 ? ResetButton : DoneButton)?.Deselect();
     }
 }

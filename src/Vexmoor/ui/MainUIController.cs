@@ -58,6 +58,8 @@ public class MainUIController : Component, IGameHud
     public UIImage? CostumeUnlockIcon;
     public UIPanel? NotificationCanvasGroup;
     public SceneObject[] AllNotificationIcons = Array.Empty<SceneObject>();
+    /// <summary>The keyboard and gamepad spell selection, which the level kit makes beside the HUD.</summary>
+    public DesktopSpellUiController? DesktopSpellUiController;
     public SceneObject? BossHealthBar;
     public PausePanelController? PausePanelController;
     public UIImage? PauseFade;
@@ -103,6 +105,7 @@ public class MainUIController : Component, IGameHud
 
     private void InitUI()
     {
+        DesktopSpellUiController ??= DesktopSpellUiController.Instance;
         BossHealthBar?.SetActive(SceneManager.ActiveSceneName.ToLowerInvariant().Contains(BOSS_LEVEL_MARK));
         ParkPausePanel();
         MobileOptionalPanel?.SetActive(true);
@@ -192,7 +195,7 @@ public class MainUIController : Component, IGameHud
         ShowPauseFade();
         PausePanel.SceneObject.SetActive(true);
         PauseController.Pause();
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Tweens.Kill(PausePanel.Transform);
         Tweens.MoveLocal(PausePanel.Transform, Vector2.Zero, PAUSE_SLIDE_TIME).SetUnscaledTime();
     }
@@ -201,7 +204,7 @@ public class MainUIController : Component, IGameHud
     {
         if (PausePanel == null) return;
         HidePauseFade();
-        SFXController.PlaySoundFX(SFXType.MenuExit, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuExit, 1f);
         var panel = PausePanel;
         Tweens.Kill(panel.Transform);
         Tweens.MoveLocal(panel.Transform, _pauseOutPos, PAUSE_SLIDE_TIME).SetUnscaledTime().OnComplete(() =>
@@ -241,6 +244,9 @@ public class MainUIController : Component, IGameHud
         Tweens.Kill(fade);
         Tweens.Fade(fade, 0f, PAUSE_SLIDE_TIME).SetUnscaledTime().OnComplete(() => fade.SceneObject.SetActive(false));
     }
+
+    /// <summary>The wizard's spell command: the spell selection opens (when the pool is full).</summary>
+    public void ShowDesktopSpellUi() => (DesktopSpellUiController ?? DesktopSpellUiController.Instance)?.Show();
 
     // ---- hits and hearts -------------------------------------------------------------------------
 
@@ -322,6 +328,8 @@ public class MainUIController : Component, IGameHud
     private void ShowNotifiactionBG()
     {
         foreach (var icon in AllNotificationIcons) icon?.SetActive(false);
+        // Over an open pause menu the notice takes the keys until it has gone.
+        PausePanelController?.HoldInput(true);
         if (!_notificationPaused && !PauseController.Paused)
         {
             PauseController.Pause();
@@ -332,7 +340,6 @@ public class MainUIController : Component, IGameHud
         Tweens.Kill(panel);
         panel.Alpha = 0f;
         panel.SceneObject.SetActive(true);
-        SFXController.PlaySoundFX(SFXType.SecretFound, 1f);
         Tweens.Fade(panel, 1f, NOTIFICATION_FADE_TIME).SetUnscaledTime().OnComplete(() => _notificationShowing = true);
     }
 
@@ -341,11 +348,12 @@ public class MainUIController : Component, IGameHud
         _notificationShowing = false;
         if (NotificationCanvasGroup == null) return;
         var panel = NotificationCanvasGroup;
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Tweens.Kill(panel);
         Tweens.Fade(panel, 0f, NOTIFICATION_FADE_TIME).SetUnscaledTime().OnComplete(() =>
         {
             panel.SceneObject.SetActive(false);
+            PausePanelController?.HoldInput(false);
             if (!_notificationPaused) return;
             _notificationPaused = false;
             PauseController.Resume();

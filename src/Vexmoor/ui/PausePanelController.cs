@@ -218,6 +218,16 @@ public class PausePanelController : Component
         }
     }
 
+    /// <summary>Keeps every page's highlight out of the input (a notice over the menu), or lets it back in.</summary>
+    public void HoldInput(bool hold)
+    {
+        foreach (var system in GetComponentsInChildren<GamepadButtonSystem>(includeInactive: true))
+        {
+            if (hold) system.Hold();
+            else system.Release();
+        }
+    }
+
     /// <summary>Highlights one button of the menu and no other.</summary>
     public void SelectGPButton(GamepadUiButton button)
     {
@@ -257,7 +267,7 @@ public class PausePanelController : Component
         // Rounded, so ten steps land on 0 and 1 exactly rather than near them.
         float value = MathF.Round(Math.Clamp(slider.Value + (right ? VOLUME_STEP : -VOLUME_STEP), 0f, 1f) * 100f) / 100f;
         slider.Value = value;
-        if (!music) SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        if (!music) GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
     }
 
     // ---- pages ------------------------------------------------------------------------------------

@@ -1,4 +1,5 @@
 using Vexmoor.Audio;
+using Vexmoor.Core;
 using Vexmoor.Localisation;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Input;
@@ -132,7 +133,7 @@ public class SettingsPanelController : Component
     {
         int count = Application.MaxWindowScale + 1;
         GameSettings.WindowScale = ((GameSettings.WindowScale + direction) % count + count) % count;
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Refresh();
     }
 
@@ -180,7 +181,7 @@ public class SettingsPanelController : Component
     public void ResetBindings()
     {
         ControlBindings.ResetToDefaults();
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Refresh();
     }
 
@@ -243,7 +244,7 @@ public class SettingsPanelController : Component
     {
         _capturing = -1;
         BindingsSystem?.Release();
-        SFXController.PlaySoundFX(SFXType.MenuCheck, 1f);
+        GameServices.Sound?.PlaySoundFX(SFXType.MenuCheck, 1f);
         Refresh();
     }
 

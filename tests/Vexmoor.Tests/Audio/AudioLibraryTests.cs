@@ -16,6 +16,7 @@ public class AudioLibraryTests : EngineTestBase
     {
         SoundLibrary.Directory = _oldSfx;
         MusicLibrary.Directory = _oldMusic;
+        MusicLibrary.MemoryBudget = MusicLibrary.DEFAULT_MEMORY_BUDGET;
         Directory.Delete(_dir, true);
         base.Dispose();
     }
@@ -105,27 +106,31 @@ public class AudioLibraryTests : EngineTestBase
         Write("tune.txt", TUNE);
         MusicLibrary.Directory = _dir;
         var clip = MusicLibrary.Get("tune")!;
-        Assert.False(clip.IsLoaded);
+        Assert.False(clip.IsLoaded || clip.IsPreparing);
         Assert.Equal(Synth.SongLength(MusicLibrary.GetSong("tune")!), clip.Samples);
         NewScene();
         var source = new SceneObject("music").AddComponent<AudioSource>();
         source.Clip = clip;
         source.Play();
-        Assert.True(clip.IsLoaded);
+        Assert.True(clip.IsPreparing || clip.IsLoaded);
     }
 
     [Fact]
-    public void OnlyAFewSongsStayRenderedAndNeverOneThatPlays()
+    public void RenderedSongsStayWithinTheMemoryBudgetAndOneThatPlaysIsNeverReleased()
     {
-        for (int i = 0; i < MusicLibrary.MAX_RENDERED + 3; i++) Write($"tune{i}.txt", TUNE);
+        for (int i = 0; i < 6; i++) Write($"tune{i}.txt", TUNE);
         MusicLibrary.Directory = _dir;
+        long song = MusicLibrary.Get("tune0")!.Samples * (long)sizeof(float);
+        MusicLibrary.MemoryBudget = 3 * song;
         NewScene();
         var source = new SceneObject("music").AddComponent<AudioSource>();
         source.Clip = MusicLibrary.Get("tune0");
         source.Loop = true;
         source.Play();
-        for (int i = 1; i < MusicLibrary.MAX_RENDERED + 3; i++) MusicLibrary.Get($"tune{i}")!.LoadAudioData();
-        Assert.Equal(MusicLibrary.MAX_RENDERED, MusicLibrary.RenderedCount);
+        MusicLibrary.Get("tune0")!.LoadAudioData();
+        for (int i = 1; i < 6; i++) MusicLibrary.Get($"tune{i}")!.LoadAudioData();
+        Assert.Equal(3, MusicLibrary.RenderedCount);
+        Assert.True(MusicLibrary.RenderedBytes <= MusicLibrary.MemoryBudget);
         Assert.True(MusicLibrary.Get("tune0")!.IsLoaded);
         Assert.False(MusicLibrary.Get("tune1")!.IsLoaded);
         // A released song comes back, the same, when it is played again.
@@ -147,11 +152,36 @@ public class AudioLibraryTests : EngineTestBase
         var source = new SceneObject("music").AddComponent<AudioSource>();
         source.Clip = clip;
         source.Play();
-        Assert.True(clip.IsLoaded);
+        Assert.True(clip.LoadAudioData());
         Assert.False(clip.IsPreparing);
         var samples = new float[clip.Samples];
         clip.GetData(samples, 0);
         Assert.Equal(Synth.RenderSong(MusicLibrary.GetSong("tune")!), samples);
+    }
+
+    [Fact]
+    public void APlayWhoseRenderIsNotDoneNeverWaitsAndTheClipSoundsFromItsStartOnceReady()
+    {
+        using var gate = new ManualResetEventSlim();
+        var clip = AudioClip.CreateDeferred("slow", 4096, AudioMixer.SAMPLE_RATE, 0, () =>
+        {
+            gate.Wait(TimeSpan.FromSeconds(10)); // a safety valve: a Play that waited would hang here
+            var data = new float[4096];
+            Array.Fill(data, 0.5f);
+            return data;
+        });
+        NewScene();
+        var source = AudioTestClips.Source(clip);
+        source.Play();                              // returns while the render is held up
+        Assert.All(AudioTestClips.Mix(256), s => Assert.Equal(0f, s));
+        Assert.Equal(0, source.TimeSamples);
+
+        gate.Set();
+        clip.LoadAudioData();                       // the render finishes
+        var mixed = AudioTestClips.Mix(256);
+        Assert.True(mixed[0] > 0f);
+        Assert.Equal(mixed[0], mixed[255], 5);
+        Assert.Equal(256, source.TimeSamples);
     }
 
     [Fact]

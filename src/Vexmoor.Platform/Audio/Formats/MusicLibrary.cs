@@ -2,15 +2,21 @@ namespace Vexmoor.Platform.Audio;
 
 /// <summary>
 /// The game's songs by name: every <c>content/music/NAME.txt</c>. All songs are read and checked when
-/// the library loads, but each is rendered only when first played, and at most
-/// <see cref="MAX_RENDERED"/> songs stay in memory: the least recently started one that is not
-/// playing is released (and rendered again if it comes back). A file with faults is reported in the
-/// log as <c>file:line:column: message</c> and left out whole.
+/// the library loads, but each is rendered only when first played, and rendered songs stay in
+/// memory only up to <see cref="MemoryBudget"/> bytes of samples: beyond it the least recently
+/// started one that is not playing is released (and rendered again if it comes back). A file with
+/// faults is reported in the log as <c>file:line:column: message</c> and left out whole.
 /// </summary>
 public static class MusicLibrary
 {
-    /// <summary>Songs kept rendered at once (a minute of song is about 10 MB of samples).</summary>
-    public const int MAX_RENDERED = 6;
+    /// <summary>
+    /// Bytes of rendered songs kept by default: a minute of song is about 10 MB of samples, so this
+    /// holds the song of a level, the one fading in at its door and an ambience loop, not more.
+    /// </summary>
+    public const long DEFAULT_MEMORY_BUDGET = 24L * 1024 * 1024;
+
+    /// <summary>The most bytes of rendered songs kept in memory; songs that play are never released for it.</summary>
+    public static long MemoryBudget { get; set; } = DEFAULT_MEMORY_BUDGET;
 
     private static readonly ClipLibrary<TrackerSong> _library = new(
         "music", "*.txt", "song", TrackerSongParser.Parse,
@@ -65,10 +71,21 @@ public static class MusicLibrary
         }
     }
 
+    /// <summary>Bytes of samples the rendered songs hold now.</summary>
+    public static long RenderedBytes
+    {
+        get
+        {
+            long n = 0;
+            foreach (var clip in _library.Clips) if (clip.IsLoaded) n += clip.Samples * (long)sizeof(float);
+            return n;
+        }
+    }
+
     private static void OnClipLoaded(AudioClip loaded)
     {
         if (!_library.Owns(loaded)) return;
-        while (RenderedCount > MAX_RENDERED)
+        while (RenderedBytes > MemoryBudget)
         {
             AudioClip? oldest = null;
             foreach (var clip in _library.Clips)
