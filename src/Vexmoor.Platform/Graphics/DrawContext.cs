@@ -14,7 +14,8 @@ internal struct DrawContext
 {
     public readonly Texture2D Atlas;
     public readonly WorldRect View;
-    public readonly int Zoom;
+    /// <summary>Picture pixels per art pixel (below 1 only in a tool's zoomed-out view).</summary>
+    public readonly float Zoom;
     public readonly FrameInfo Frame;
     private readonly float _originX, _originY; // view's top-left in art pixels
     private Material? _material;
@@ -30,7 +31,7 @@ internal struct DrawContext
         return n;
     }
 
-    public DrawContext(Texture2D atlas, WorldRect view, int zoom, FrameInfo frame)
+    public DrawContext(Texture2D atlas, WorldRect view, float zoom, FrameInfo frame)
     {
         Atlas = atlas;
         View = view;

@@ -72,7 +72,7 @@ internal static class LightMapRenderer
         _white ??= Texture.Solid(1, 1, Color.White);
         var white = _white.Gpu();
         var view = Camera2D.CurrentViewRect;
-        int zoom = Camera2D.Main?.Zoom ?? 1;
+        float zoom = Camera2D.Main?.Scale ?? 1f;
         var ctx = new DrawContext(white, view, zoom, f);
         CollectCasters();
         SortLights(view);

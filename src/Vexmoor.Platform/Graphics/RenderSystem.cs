@@ -171,7 +171,7 @@ internal static class RenderSystem
     private static void Draw(ReadOnlySpan<Renderer> list, FrameInfo frame, Lighting? capping)
     {
         if (list.IsEmpty) return;
-        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), Camera2D.CurrentViewRect, Camera2D.Main?.Zoom ?? 1, frame);
+        var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), Camera2D.CurrentViewRect, Camera2D.Main?.Scale ?? 1f, frame);
         for (int i = 0; i < list.Length; i++)
         {
             if (capping != null) ctx.MarkCapped(capping.IsCapped(list[i].SortingLayerIndex));

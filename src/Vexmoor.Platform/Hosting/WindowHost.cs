@@ -83,9 +83,6 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         Raylib.SetWindowMinSize(VIEW_WIDTH, VIEW_HEIGHT);
         _view = Raylib.LoadRenderTexture(VIEW_WIDTH, VIEW_HEIGHT);
         Raylib.SetTextureFilter(_view.Texture, TextureFilter.Point);
-        int monitor = Raylib.GetCurrentMonitor();
-        int fits = Math.Min(Raylib.GetMonitorWidth(monitor) / VIEW_WIDTH, Raylib.GetMonitorHeight(monitor) / VIEW_HEIGHT);
-        if (fits >= 1) Application.MaxWindowScale = fits;
         return true;
     }
 
@@ -148,8 +145,12 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         }
     }
 
-    /// <summary>Sizes and places the window for the monitor it opened on, within the desktop's work area.</summary>
-    private void FitToScreen()
+    /// <summary>
+    /// Sizes and places the window for the monitor it is on, within the desktop's work area: at
+    /// <paramref name="scale"/> times the picture, or at the largest scale that fits for 0 (which
+    /// is also the largest a player may choose).
+    /// </summary>
+    private void FitToScreen(int scale = 0)
     {
         int monitor = Raylib.GetCurrentMonitor();
         var at = Raylib.GetMonitorPosition(monitor);
@@ -158,7 +159,8 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         // A window manager that publishes a work area also frames the window with a title bar.
         bool framed = X11.TryGetWorkArea(_x11, out var work);
         var area = framed ? work.Intersect(screen) ?? screen : screen;
-        var window = StartWindow(area, framed);
+        Application.MaxWindowScale = StartWindow(area, framed).Width / VIEW_WIDTH;
+        var window = StartWindow(area, framed, scale);
         Raylib.SetWindowSize(window.Width, window.Height);
         Raylib.SetWindowPosition(window.X, window.Y);
         Log.Info($"Window {window.Width}×{window.Height} (×{window.Width / VIEW_WIDTH}) in a screen area of {area.Width}×{area.Height}.");
@@ -169,10 +171,11 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
     /// monitor): the game picture at the largest whole-number scale that fits, at least ×1, centred.
     /// A <paramref name="framed"/> window keeps room above it for its title bar.
     /// </summary>
-    public static ScreenRect StartWindow(ScreenRect area, bool framed)
+    public static ScreenRect StartWindow(ScreenRect area, bool framed, int chosenScale = 0)
     {
         int bar = framed ? TITLE_BAR_ALLOWANCE : 0;
         int scale = Math.Max(1, Math.Min(area.Width / VIEW_WIDTH, (area.Height - bar) / VIEW_HEIGHT));
+        if (chosenScale > 0) scale = Math.Min(scale, chosenScale);
         int w = VIEW_WIDTH * scale, h = VIEW_HEIGHT * scale;
         int x = area.X + Math.Max(0, (area.Width - w) / 2);
         int y = area.Y + bar + Math.Max(0, (area.Height - bar - h) / 2);
@@ -294,8 +297,9 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
 
     /// <summary>
     /// Fullscreen is a borderless window over the whole monitor. A chosen scale sizes the window
-    /// to that multiple of the picture, centred on the monitor; it is applied again on leaving
-    /// fullscreen, which brings back the window's earlier size.
+    /// to that multiple of the picture, Auto to the largest that fits, centred in the work area;
+    /// either is applied again on leaving fullscreen, which brings back the window's earlier size.
+    /// The size the window opened at counts as Auto's.
     /// </summary>
     private void ApplyWindowSize()
     {
@@ -307,14 +311,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         }
         if (_fullscreen || Application.WindowScale == _appliedWindowScale) return;
         _appliedWindowScale = Application.WindowScale;
-        if (_appliedWindowScale <= 0) return;
-        int monitor = Raylib.GetCurrentMonitor();
-        int width = VIEW_WIDTH * _appliedWindowScale, height = VIEW_HEIGHT * _appliedWindowScale;
-        Raylib.SetWindowSize(width, height);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - width) / 2);
-        int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - height) / 2);
-        Raylib.SetWindowPosition(x, y);
+        FitToScreen(_appliedWindowScale);
     }
 
     /// <summary>

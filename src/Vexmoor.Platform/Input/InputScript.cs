@@ -21,6 +21,10 @@ public sealed class InputScriptException(IReadOnlyList<string> errors)
 /// 60 press touch0 640 360        put finger 0 down at a window pixel (x y, from the top-left)
 /// 62 move touch0 700 360         move it
 /// 64 release touch0              lift it
+/// 66 press mouse.right 640 360   press a mouse button (left, right or middle) with the pointer there
+/// 67 move mouse 700 360          move the pointer (a held left button drags like finger 0)
+/// 68 release mouse.right         let go of the button
+/// 69 scroll -1                   turn the mouse wheel (notches; positive is away from the player)
 /// 70 type "hello"                type text (into the focused text field)
 /// 80 connect gamepad             plug the virtual gamepad in (pressing one of its controls does too)
 /// 90 disconnect gamepad          unplug it (held controls are released)
@@ -30,7 +34,7 @@ public sealed class InputScriptException(IReadOnlyList<string> errors)
 /// </summary>
 public sealed class InputScript
 {
-    public enum Verb { Press, Release, Set, Move, Type, Connect, Disconnect }
+    public enum Verb { Press, Release, Set, Move, Type, Connect, Disconnect, Scroll }
 
     public readonly record struct Step(int Frame, int Line, Verb Verb, string Control, float Value, Vector2 Position, string Text);
 
@@ -73,7 +77,7 @@ public sealed class InputScript
         if (words.Length == 0) return quoted == null ? null : "a quoted text needs a frame and the verb 'type' before it";
         if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
             return $"'{words[0]}' is not a frame number (a whole number from 0)";
-        if (words.Length < 2) return "missing verb after the frame (press, release, set, move, type, connect, disconnect)";
+        if (words.Length < 2) return "missing verb after the frame (press, release, set, move, scroll, type, connect, disconnect)";
         string verb = words[1].ToLowerInvariant();
         string Arg(int i) => i < words.Length ? words[i] : "";
         switch (verb)
@@ -84,7 +88,7 @@ public sealed class InputScript
                 if (words.Length < 3) return $"'{verb}' needs a control, e.g. '{frame} {verb} Space'";
                 string control = words[2];
                 var v = verb == "press" ? Verb.Press : Verb.Release;
-                if (TryTouchId(control, out _))
+                if (TryTouchId(control, out _) || TryMouseButton(control, out _))
                 {
                     if (v == Verb.Release)
                         return words.Length == 3 ? Add(steps, new Step(frame, line, v, control, 0, default, "")) : $"'release {control}' takes no position";
@@ -108,10 +112,15 @@ public sealed class InputScript
             }
             case "move":
             {
-                if (words.Length != 5 || !TryTouchId(Arg(2), out _) || !TryNumber(words[3], out float mx) || !TryNumber(words[4], out float my))
-                    return $"'move' needs a finger and a window position: '{frame} move touch0 <x> <y>'";
+                bool pointer = TryTouchId(Arg(2), out _) || Arg(2).Equals(MOUSE, StringComparison.OrdinalIgnoreCase);
+                if (words.Length != 5 || !pointer || !TryNumber(words[3], out float mx) || !TryNumber(words[4], out float my))
+                    return $"'move' needs a finger or the mouse and a window position: '{frame} move touch0 <x> <y>' or '{frame} move mouse <x> <y>'";
                 return Add(steps, new Step(frame, line, Verb.Move, words[2], 0, new Vector2(mx, my), ""));
             }
+            case "scroll":
+                if (words.Length != 3 || !TryNumber(words[2], out float notches))
+                    return $"'scroll' needs the notches the wheel turns: '{frame} scroll -1'";
+                return Add(steps, new Step(frame, line, Verb.Scroll, MOUSE, notches, default, ""));
             case "type":
                 if (words.Length != 2 || quoted == null) return $"'type' needs its text in double quotes: '{frame} type \"hello\"'";
                 return Add(steps, new Step(frame, line, Verb.Type, "", 0, default, quoted));
@@ -124,7 +133,7 @@ public sealed class InputScript
                 return Add(steps, new Step(frame, line, verb == "connect" ? Verb.Connect : Verb.Disconnect, device, 0, default, ""));
             }
             default:
-                return $"unknown verb '{words[1]}' (press, release, set, move, type, connect, disconnect)";
+                return $"unknown verb '{words[1]}' (press, release, set, move, scroll, type, connect, disconnect)";
         }
     }
 
@@ -151,6 +160,16 @@ public sealed class InputScript
     private static bool TryNumber(string s, out float value) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
+    private const string MOUSE = "mouse";
+
+    /// <summary>"mouse.left", "mouse.right" or "mouse.middle".</summary>
+    internal static bool TryMouseButton(string control, out MouseButton button)
+    {
+        button = MouseButton.Left;
+        if (!control.StartsWith(MOUSE + ".", StringComparison.OrdinalIgnoreCase)) return false;
+        return Enum.TryParse(control.AsSpan(MOUSE.Length + 1), ignoreCase: true, out button) && Enum.IsDefined(button);
+    }
+
     internal static bool TryTouchId(string control, out int id)
     {
         id = 0;
@@ -174,10 +193,14 @@ public sealed class InputScript
         {
             case Verb.Press when TryTouchId(s.Control, out int id): VirtualInput.TouchDown(id, s.Position); break;
             case Verb.Release when TryTouchId(s.Control, out int id): VirtualInput.TouchUp(id); break;
+            case Verb.Press when TryMouseButton(s.Control, out var button): VirtualInput.MouseButton(button, true, s.Position); break;
+            case Verb.Release when TryMouseButton(s.Control, out var button): VirtualInput.MouseButton(button, false, Mouse.Current.Position ?? default); break;
             case Verb.Press: VirtualInput.Press(s.Control); break;
             case Verb.Release: VirtualInput.Release(s.Control); break;
             case Verb.Set: VirtualInput.SetAxis(s.Control, s.Value); break;
             case Verb.Move when TryTouchId(s.Control, out int id): VirtualInput.TouchMove(id, s.Position); break;
+            case Verb.Move: VirtualInput.MouseMove(s.Position); break;
+            case Verb.Scroll: VirtualInput.MouseScroll(s.Value); break;
             case Verb.Type: VirtualInput.Type(s.Text); break;
             case Verb.Connect when s.Control == "gamepad": VirtualInput.ConnectGamepad(); break;
             case Verb.Disconnect when s.Control == "gamepad": VirtualInput.DisconnectGamepad(); break;

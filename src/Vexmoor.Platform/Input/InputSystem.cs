@@ -16,6 +16,7 @@ public static class InputSystem
 
     internal static readonly Keyboard Keyboard = new();
     internal static readonly Touchscreen Touchscreen = new();
+    internal static readonly Mouse Mouse = new();
     internal static readonly Gamepad VirtualGamepad = new("Virtual Gamepad", -1);
     internal static readonly Gamepad[] Gamepads = CreateGamepads();
 
@@ -59,6 +60,7 @@ public static class InputSystem
     {
         Keyboard.BeginFrame();
         Touchscreen.BeginFrame();
+        Mouse.BeginFrame();
         for (int i = 0; i < Gamepads.Length; i++) Gamepads[i].BeginFrame();
         Script?.Tick(Time.FrameCount);
         VirtualInput.Apply();
@@ -74,6 +76,7 @@ public static class InputSystem
     {
         Keyboard.Clear();
         Touchscreen.Clear();
+        Mouse.Clear();
         foreach (var p in Gamepads) p.Clear();
         VirtualInput.ClearQueue();
         foreach (var a in _enabledActions) a.DisableSilently();

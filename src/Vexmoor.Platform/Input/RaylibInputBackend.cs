@@ -5,7 +5,7 @@ using Vexmoor.Platform.Runtime;
 namespace Vexmoor.Platform.Input;
 
 /// <summary>
-/// Reads raylib's keyboard, mapped gamepads, mouse (as one finger) and text input into the
+/// Reads raylib's keyboard, mapped gamepads, mouse (as itself and as one finger) and text input into the
 /// device objects. It polls only while a window is open: without one raylib has no input.
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
@@ -17,6 +17,7 @@ internal sealed class RaylibInputBackend : IInputBackend
 
     private readonly (Key Key, KeyboardKey Raylib)[] _keys = BuildKeyMap();
     private readonly bool[] _triggerSeenAtRest = new bool[PAD_SLOTS * 2];
+    private Vector2? _lastRealPointer;
 
     public void Poll()
     {
@@ -95,12 +96,23 @@ internal sealed class RaylibInputBackend : IInputBackend
         return MathF.Max(analog < 0.05f ? 0f : analog, digital);
     }
 
-    private static void PollMouse()
+    private void PollMouse()
     {
         var ts = InputSystem.Touchscreen;
+        var mouse = InputSystem.Mouse;
         var pos = Raylib.GetMousePosition();
-        ts.PointerPosition = pos;
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The pointer is where it last moved to: a script's pointer stays put while the real one rests.
+        if (pos != _lastRealPointer)
+        {
+            _lastRealPointer = pos;
+            ts.PointerPosition = pos;
+            mouse.Position = pos;
+        }
+        mouse.SetReal(MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
+        mouse.SetReal(MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
+        mouse.SetReal(MouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        mouse.AddScroll(Raylib.GetMouseWheelMove());
+        bool down = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         bool fingerDown = ts.IsDown(0, isVirtual: false);
         if (down && !fingerDown) ts.Down(0, pos, isVirtual: false);
         else if (down) ts.Move(0, pos);

@@ -11,7 +11,7 @@ namespace Vexmoor.Platform.Input;
 /// </summary>
 public static class VirtualInput
 {
-    private enum Kind { Set, Type, TouchDown, TouchMove, TouchUp, Pointer, GamepadConnected, KeyboardConnected, ReleaseAll }
+    private enum Kind { Set, Type, TouchDown, TouchMove, TouchUp, Pointer, MouseButton, MouseMove, MouseScroll, GamepadConnected, KeyboardConnected, ReleaseAll }
 
     private readonly record struct Event(Kind Kind, ControlRef Control, float Value, int Id, Vector2 Position, string? Text);
 
@@ -46,6 +46,19 @@ public static class VirtualInput
     /// <summary>Places the hover pointer (the mouse without a button); null removes it.</summary>
     public static void SetPointer(Vector2? position) =>
         Enqueue(new Event(Kind.Pointer, default, position.HasValue ? 1 : 0, 0, position ?? default, null));
+
+    /// <summary>
+    /// Presses or lets go of a mouse button with the pointer at a window pixel. The left button is
+    /// also finger 0 of the touchscreen, as the real mouse is, so menus take the click.
+    /// </summary>
+    public static void MouseButton(MouseButton button, bool down, Vector2 position) =>
+        Enqueue(new Event(Kind.MouseButton, default, down ? 1 : 0, (int)button, position, null));
+
+    /// <summary>Moves the pointer (and finger 0 with it while the left button is held).</summary>
+    public static void MouseMove(Vector2 position) => Enqueue(new Event(Kind.MouseMove, default, 0, 0, position, null));
+
+    /// <summary>Turns the wheel by some notches this frame (positive: away from the player).</summary>
+    public static void MouseScroll(float notches) => Enqueue(new Event(Kind.MouseScroll, default, notches, 0, default, null));
 
     public static void ConnectGamepad() => Enqueue(new Event(Kind.GamepadConnected, default, 1, 0, default, null));
     /// <summary>Unplugs the virtual gamepad: its held controls are released in that frame.</summary>
@@ -88,6 +101,7 @@ public static class VirtualInput
         var kb = InputSystem.Keyboard;
         var pad = InputSystem.VirtualGamepad;
         var touch = InputSystem.Touchscreen;
+        var mouse = InputSystem.Mouse;
         switch (e.Kind)
         {
             case Kind.Set when e.Control.Device == ControlDevice.Keyboard:
@@ -104,6 +118,15 @@ public static class VirtualInput
             case Kind.TouchMove: touch.Move(e.Id, e.Position); break;
             case Kind.TouchUp: touch.Up(e.Id); break;
             case Kind.Pointer: touch.PointerPosition = e.Value > 0 ? e.Position : null; break;
+            case Kind.MouseButton:
+                MovePointer(touch, mouse, e.Position);
+                mouse.SetVirtual((MouseButton)e.Id, e.Value > 0);
+                if ((MouseButton)e.Id != Input.MouseButton.Left) break;
+                if (e.Value > 0) touch.Down(0, e.Position, isVirtual: true);
+                else touch.Up(0);
+                break;
+            case Kind.MouseMove: MovePointer(touch, mouse, e.Position); break;
+            case Kind.MouseScroll: mouse.AddScroll(e.Value); break;
             case Kind.GamepadConnected: pad.SetConnected(e.Value > 0); break;
             case Kind.KeyboardConnected: kb.SetConnected(e.Value > 0); break;
             case Kind.ReleaseAll:
@@ -112,8 +135,16 @@ public static class VirtualInput
                     for (int g = 0; g < (int)GamepadControl.LeftStickLeft; g++) pad.Set((GamepadControl)g, 0f);
                 for (int t = touch.Touches.Count - 1; t >= 0; t--)
                     if (touch.Touches[t].IsVirtual) touch.Up(touch.Touches[t].Id);
+                for (int b = 0; b <= (int)Input.MouseButton.Middle; b++) mouse.SetVirtual((MouseButton)b, false);
                 break;
         }
+    }
+
+    private static void MovePointer(Touchscreen touch, Mouse mouse, Vector2 position)
+    {
+        mouse.Position = position;
+        touch.PointerPosition = position;
+        touch.Move(0, position);
     }
 
     /// <summary>A half axis ("leftStick.left") is set through its stick axis, so the two always agree.</summary>

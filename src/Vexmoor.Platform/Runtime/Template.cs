@@ -70,5 +70,30 @@ public static class Templates
         return obj;
     }
 
+    /// <summary>
+    /// Builds a copy of the template that never wakes, hands it to <paramref name="read"/> and
+    /// destroys it again at once: tools look at what a template is made of (its components, its
+    /// sprites) without any of its behaviour running.
+    /// </summary>
+    public static T Inspect<T>(Template template, Func<SceneObject, T> read)
+    {
+        SceneObject? obj = null;
+        using (Engine.BeginConstruction())
+        {
+            try
+            {
+                obj = new SceneObject(template.Name);
+                try { template.Build(obj); }
+                catch (Exception e) { Engine.ReportException(e, obj, $"template '{template.Name}'"); }
+                return read(obj);
+            }
+            finally
+            {
+                // Destroyed before the construction scope ends, so nothing of it ever wakes.
+                if (obj != null) Engine.DestroyImmediate(obj);
+            }
+        }
+    }
+
     internal static void Clear() => _byName.Clear();
 }

@@ -114,6 +114,15 @@ public static class UIEventSystem
         return null;
     }
 
+    /// <summary>True when an element that takes pointers lies under this window pixel (a tool then leaves the world under it alone).</summary>
+    public static bool IsOverUI(Vector2 screen)
+    {
+        var all = Canvas.All;
+        for (int c = all.Count - 1; c >= 0; c--)
+            if (all[c].IsActiveAndEnabled && all[c].Raycast(screen) != null) return true;
+        return false;
+    }
+
     private static void HandlePointers()
     {
         var ts = Touchscreen.Current;

@@ -29,8 +29,11 @@ public class LocalisationManager : Component
     private static string _selectedLanguage = DEFAULT_LANGUAGE;
     private static LocalisationManager? _instance;
 
-    /// <summary>The complete text of a language file, loaded when the selected file cannot be read.</summary>
-    public string FallbackLanguage = "{}";
+    /// <summary>
+    /// The complete text of a language file, loaded when the selected file cannot be read. Left
+    /// empty (and with no manager at all), the English file stands in for any other language.
+    /// </summary>
+    public string FallbackLanguage = "";
 
     /// <summary>Which font, at which sizes, each language is shown in; the first entry that lists a code wins.</summary>
     public LangFont[] LangFonts = DefaultFonts();
@@ -172,12 +175,28 @@ public class LocalisationManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Loading language failed: " + code + " " + e.Message);
-            text = _instance?.FallbackLanguage ?? "{}";
-            source = "the fallback text of " + code;
+            (text, source) = Fallback(code);
         }
         var texts = new Dictionary<string, string>();
         _currentLanguage = texts;
         Parse(source, text, texts);
+    }
+
+    /// <summary>The manager's authored fallback, else English when another language is missing, else nothing.</summary>
+    private static (string Text, string Source) Fallback(string code)
+    {
+        if (_instance is { IsDestroyed: false, FallbackLanguage.Length: > 0 } manager)
+            return (manager.FallbackLanguage, "the fallback text of " + code);
+        var english = LangFilePath + DEFAULT_LANGUAGE + ".json";
+        if (code != DEFAULT_LANGUAGE)
+        {
+            try { return (File.ReadAllText(english), english); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Loading language failed: " + DEFAULT_LANGUAGE + " " + e.Message);
+            }
+        }
+        return ("{}", "the fallback text of " + code);
     }
 
     /// <summary>A code made only of letters, digits, '-' and '_' (such as "en" or "pt-BR").</summary>

@@ -62,6 +62,15 @@ public class CameraRigTests : EngineTestBase
         cam.Zoom = 2;
         Assert.Equal(new Vector2(10f, 5.625f), cam.ViewSize);
         Assert.Equal(new Vector2(160, 90), cam.WorldToScreen(new Vector2(3f, 2f)));
+        // A tool's overview: the world shrunk by a whole number.
+        cam.Zoom = 1;
+        cam.ZoomOut = 2;
+        Assert.Equal(new Vector2(40f, 22.5f), cam.ViewSize);
+        Assert.Equal(new Vector2(160, 90), cam.WorldToScreen(new Vector2(3f, 2f)));
+        Assert.Equal(new Vector2(168, 90), cam.WorldToScreen(new Vector2(4f, 2f)));
+        Assert.Equal(new Vector2(4f, 2f), cam.ScreenToWorld(new Vector2(168, 90)));
+        cam.ZoomOut = 99;
+        Assert.Equal(Camera2D.MAX_ZOOM_OUT, cam.ZoomOut);
     }
 
     [Fact]

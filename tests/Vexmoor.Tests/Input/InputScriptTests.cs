@@ -21,6 +21,12 @@ public class InputScriptTests : EngineTestBase
     [InlineData("10 type \"hello", 1, "not closed")]
     [InlineData("10 disconnect mouse", 1, "'gamepad' or 'keyboard'")]
     [InlineData("10 press Space Enter", 1, "unexpected 'Enter'")]
+    [InlineData("10 press mouse.left", 1, "needs a window position")]
+    [InlineData("10 release mouse.right 4 5", 1, "takes no position")]
+    [InlineData("10 press mouse.back 4 5", 1, "unknown control 'mouse.back'")]
+    [InlineData("10 move mouse 4", 1, "'move' needs a finger or the mouse")]
+    [InlineData("10 scroll", 1, "'scroll' needs the notches")]
+    [InlineData("10 scroll up", 1, "'scroll' needs the notches")]
     public void MistakesAreReportedWithFileAndLine(string text, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "run.txt"));
@@ -61,6 +67,31 @@ public class InputScriptTests : EngineTestBase
         }
         Assert.Equal(new[] { "--", "--", "S-", "SG", "-G", "--" }, seen);
         Assert.True(script.Finished);
+        InputModule.PlayScript(null);
+    }
+
+    [Fact]
+    public void MouseStepsPressItsButtonsMoveItAndTurnItsWheel()
+    {
+        var script = InputScript.Parse("2 press mouse.right 100 50\n3 move mouse 120 60\n3 scroll -2\n4 release mouse.right\n5 press mouse.left 30 40\n6 release mouse.left\n", "s.txt");
+        InputModule.PlayScript(script);
+        var seen = new List<string>();
+        for (int frame = 1; frame <= 6; frame++)
+        {
+            Engine.Step(Time.FIXED_STEP);
+            var m = Mouse.Current;
+            var finger = Touchscreen.Current!.FindTouch(0);
+            seen.Add($"{(m.RightButton.IsPressed ? "R" : "-")}{(m.LeftButton.IsPressed ? "L" : "-")}{(finger?.IsPressed == true ? "0" : "-")} {m.Position?.ToString() ?? "nowhere"} {m.Scroll}");
+        }
+        Assert.Equal(new[]
+        {
+            "--- nowhere 0",
+            "R-- <100, 50> 0",
+            "R-- <120, 60> -2",
+            "--- <120, 60> 0",
+            "-L0 <30, 40> 0",
+            "--- <30, 40> 0",
+        }, seen);
         InputModule.PlayScript(null);
     }
 

@@ -126,9 +126,8 @@ public class FurnitureTemplateTests : LevelTestBase
         Teleport(w, 4.5f);
         Assert.Equal("The museum opens soon", sign.ShownText);
 
-        // A language without a file shows every key as it stands.
-        Vexmoor.Localisation.LocalisationManager.SetLangauge("zz");
-        Assert.Equal("town_sign_museum", sign.ShownText);
+        Vexmoor.Localisation.LocalisationManager.SetLangauge("de");
+        Assert.Equal("Das Museum öffnet bald", sign.ShownText);
     }
 
     [Fact]

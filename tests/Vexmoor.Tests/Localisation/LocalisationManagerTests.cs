@@ -102,6 +102,16 @@ public class LocalisationManagerTests : EngineTestBase
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Loading language failed: de "));
     }
 
+    [Fact]
+    public void Without_an_authored_fallback_a_missing_language_shows_english_and_keeps_its_code()
+    {
+        LocalisationManager.SetLangauge("de");
+        Assert.Equal("First letter", LocalisationManager.GetString("alpha"));
+        Assert.Equal("de", LocalisationManager.SelectedLanguage);
+        Assert.Equal("de", Preferences.GetString("SELECTED_LANG_CODE"));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Loading language failed: de "));
+    }
+
     [Theory]
     [InlineData("../../secret")]
     [InlineData("en/../fr")]

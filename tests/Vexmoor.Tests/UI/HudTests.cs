@@ -342,4 +342,71 @@ public class HudTests : HudTestBase
         Assert.Equal(speedrun, SpeedrunManager.FormatRunTime(TimeSpan.FromSeconds(seconds)));
         Assert.Equal(leaderboard, LeaderBoardsManager.FormatRunTime(TimeSpan.FromSeconds(seconds)));
     }
+
+    private sealed class SecretCheck : ISecretEntry
+    {
+        public readonly List<string> Codes = new();
+        public void CheckSecretEntry(string code, Action done)
+        {
+            Codes.Add(code);
+            done();
+        }
+    }
+
+    [Fact]
+    public void The_typed_secret_code_goes_to_the_secret_check_and_the_panel_closes_and_resumes_the_game()
+    {
+        var check = new SecretCheck();
+        GameServices.SecretEntry = check;
+        var hud = EnterWithHud();
+        hud.ShowSecretEntryPanel();
+        Assert.True(PauseController.Paused);
+        Assert.True(hud.SecretTouchPanel!.ActiveSelf);
+        Assert.True(hud.SecretEntryTouchField!.IsFocused);
+        VirtualInput.Type("wizard");
+        Frames(1);
+        PressOnce(Key.Enter);
+        Engine.StepSeconds(0.6f);
+        Assert.Equal(new[] { "wizard" }, check.Codes);
+        Assert.False(hud.SecretEntryCanvasGroup!.SceneObject.ActiveSelf);
+        Assert.False(PauseController.Paused);
+    }
+
+    [Fact]
+    public void With_a_gamepad_the_code_is_spelt_on_the_letter_grid()
+    {
+        var check = new SecretCheck();
+        GameServices.SecretEntry = check;
+        VirtualInput.ConnectGamepad();
+        var hud = EnterWithHud();
+        hud.ShowSecretEntryPanel();
+        Assert.True(hud.SecretGamepadPanel!.ActiveSelf);
+        Frames(2);
+        PressOnce("gamepad.buttonSouth");         // A
+        PressOnce("gamepad.dpad.right");
+        PressOnce("gamepad.buttonSouth");         // B
+        PressOnce("gamepad.dpad.down");
+        PressOnce("gamepad.buttonSouth");         // I
+        Assert.Equal("ABI", hud.GamepadSecretText!.Text);
+        PressOnce("gamepad.dpad.down");
+        PressOnce("gamepad.dpad.down");
+        PressOnce("gamepad.dpad.left");
+        PressOnce("gamepad.dpad.left");           // the last row, from W past V round to OK
+        PressOnce("gamepad.buttonSouth");
+        Assert.Equal(new[] { "ABI" }, check.Codes);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_code_panel_without_a_check()
+    {
+        var check = new SecretCheck();
+        GameServices.SecretEntry = check;
+        var hud = EnterWithHud();
+        hud.ShowSecretEntryPanel();
+        PressOnce(Key.Escape);
+        Engine.StepSeconds(0.6f);
+        Assert.Empty(check.Codes);
+        Assert.False(hud.SecretEntryShowing);
+        Assert.False(PauseController.Paused);
+    }
 }
