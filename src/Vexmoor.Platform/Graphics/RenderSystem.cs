@@ -142,14 +142,19 @@ internal static class RenderSystem
     /// <summary>The unlit part of the last draw list, in draw order.</summary>
     public static ReadOnlySpan<Renderer> UnlitDrawList => new(_drawList, _litCount, _drawCount - _litCount);
 
-    /// <summary>The world stage: everything lit that is in view, in order. The lights go over it next.</summary>
+    /// <summary>
+    /// The world stage: everything lit that is in view, in order. With lighting on it goes into the
+    /// light stage's scene target, marking the figures whose light is capped; the lights go over it next.
+    /// </summary>
     public static void DrawWorld(FrameInfo frame)
     {
         SpriteAtlas.EnsureBuilt();
         PixelPerfectZoom.WindowWidth = frame.WindowWidth;
         PixelPerfectZoom.WindowHeight = frame.WindowHeight;
         var list = BuildDrawList(Camera2D.CurrentViewRect.Expanded(1f / Sprite.PIXELS_PER_UNIT));
-        Draw(list[.._litCount], frame);
+        var lighting = LightMapRenderer.Active;
+        if (lighting != null) LightMapRenderer.BeginScene(frame, RenderStages.ClearColor);
+        Draw(list[.._litCount], frame, lighting is { CapsLight: true } ? lighting : null);
     }
 
     /// <summary>
@@ -159,15 +164,17 @@ internal static class RenderSystem
     public static void DrawUnlit(FrameInfo frame)
     {
         if (_drawCount == _litCount) return;
-        Draw(UnlitDrawList, frame);
+        Draw(UnlitDrawList, frame, null);
     }
 
-    private static void Draw(ReadOnlySpan<Renderer> list, FrameInfo frame)
+    /// <param name="capping">the lighting whose capped layers are marked in the target's alpha, or null</param>
+    private static void Draw(ReadOnlySpan<Renderer> list, FrameInfo frame, Lighting? capping)
     {
         if (list.IsEmpty) return;
         var ctx = new DrawContext(SpriteAtlas.AtlasTexture!.Gpu(), Camera2D.CurrentViewRect, Camera2D.Main?.Scale ?? 1f, frame);
         for (int i = 0; i < list.Length; i++)
         {
+            if (capping != null) ctx.MarkCapped(capping.IsCapped(list[i].SortingLayerIndex));
             try { list[i].Draw(ref ctx); }
             catch (Exception e) { Engine.ReportException(e, list[i], "Draw"); }
         }
