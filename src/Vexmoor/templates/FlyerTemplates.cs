@@ -193,7 +193,8 @@ public static class FlyerTemplates
         e.Projectile = Templates.Find(EnemyProjectileTemplates.BULLET);
         e.PlayerLayer = LayerMask.FromLayers(GameLayers.PLAYER);
         e.AlwaysButterfly = true;
-        var muzzle = TemplateParts.Child(root, "Muzzle", new Vector2(EyeballController.MUZZLE, 0f));
+        // On its look, so the flash is always in front of the eye.
+        var muzzle = TemplateParts.Child(e.Look!.SceneObject, "Muzzle", new Vector2(EyeballController.MUZZLE, 0f));
         var flash = EnemyEffectTemplates.Burst(muzzle, EnemyProjectileTemplates.BULLET_PINK, count: 6, speed: 2f, life: new MinMax(0.1f, 0.25f));
         flash.PlayOnAwake = false;
         e.FireParticles = flash;
