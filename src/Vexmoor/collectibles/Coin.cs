@@ -4,7 +4,6 @@ using Vexmoor.Core;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
 namespace Vexmoor.Collectibles;
 
@@ -24,6 +23,8 @@ public class Coin : Pickup
     public const float STAY_JITTER = 0.1f;
     public const float BLINK_STEP = 0.125f;
     public const int BLINKS = 8;
+    /// <summary>How far above its spawn point a thrown coin starts: its radius and a pixel.</summary>
+    public const float SPAWN_LIFT = 5f / 16f;
 
     /// <summary>Levels whose name holds this keep their coins until collected.</summary>
     public const string BONUS_MARK = "bonus";
@@ -56,11 +57,16 @@ public class Coin : Pickup
 
     protected override void OnEnable()
     {
+        // Coins are thrown from where something stood or lay, which is often exactly the floor's
+        // surface; a coin born there would sink into the ground, so it starts a little higher.
+        if (_body is { IsKinematic: false }) Transform.Position += new Vector2(0f, SPAWN_LIFT);
         _collected = false;
         _age = 0f;
         if (SpriteRenderer != null) SpriteRenderer.Enabled = true;
         _vanishing = SpriteRenderer != null && !InBonusLevel();
         _blinkAt = _stayTime + Rng.Range(-STAY_JITTER, STAY_JITTER);
+        // The level's lighting says how bright coins shine; without it the coin keeps its own light.
+        if (Light2D != null && Effects.VXLightingController.CoinLightAlpha() is { } alpha) Light2D.Alpha = alpha;
         if (_listening) return;
         _listening = true;
         PauseController.OnPause.Subscribe(this, OnGamePaused);
@@ -103,7 +109,7 @@ public class Coin : Pickup
     /// <summary>Leaves the sparkle and removes the coin, counting nothing (hazards use this for coins that fall in).</summary>
     public void ShowCollectEffect()
     {
-        OneShotEffect.Spawn(particlesPrefab, Transform.Position);
+        if (particlesPrefab != null) Pool.For(particlesPrefab).Take(Transform.Position);
         Pool.Return(SceneObject);
     }
 

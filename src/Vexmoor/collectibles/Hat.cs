@@ -102,7 +102,7 @@ public class Hat : Component, IDamageTarget, ISlamExplodable
     {
         if (_dead) return;
         _dead = true;
-        OneShotEffect.Spawn(ExplosionPrefab, Transform.Position);
+        if (ExplosionPrefab != null) Pool.For(ExplosionPrefab).Take(Transform.Position);
         ReleaseCoins();
         GameServices.Sound?.PlaySoundFX(SFXType.ChestExplode, 1f);
         PP.SetInt(_key.Length > 0 ? _key : PrefsKeys.ChestKey(Transform.Position, SceneManager.ActiveSceneName), 1);

@@ -39,19 +39,10 @@ public static class ContentJson
         {
             long line = (e.LineNumber ?? 0) + 1;
             long column = (e.BytePositionInLine ?? 0) + 1;
-            throw new ContentException($"{fileName}:{line}:{column}: {Describe(e)}");
+            throw new ContentException($"{fileName}:{line}:{column}: {JsonRecords.Describe(e)}");
         }
     }
 
-    private static string Describe(JsonException e)
-    {
-        // The serializer appends "Path: … | LineNumber: …" itself; keep the sentence, show the path plainly.
-        var message = e.Message;
-        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        if (cut < 0) cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        if (cut >= 0) message = message[..cut];
-        return string.IsNullOrEmpty(e.Path) ? message : $"{message} (at {e.Path})";
-    }
 }
 
 /// <summary>An authored data file that cannot be used, with the place of the fault in its message.</summary>

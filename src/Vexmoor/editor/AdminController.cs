@@ -30,8 +30,8 @@ public class AdminController : Component
 
     /// <summary>Where the level buttons go in the list: columns, and the size of a cell.</summary>
     public int LevelColumns = 6;
-    public Vector2 LevelCell = new(99, 17);
-    public Vector2 LevelListOrigin = new(8, -24);
+    public Vector2 LevelCell = new(100, 17);
+    public Vector2 LevelListOrigin = new(6, -24);
 
     private readonly List<UIButton> _levelButtons = new();
 
@@ -60,7 +60,7 @@ public class AdminController : Component
             var level = levels[i].LevelKey;
             var copy = Templates.Instantiate(LevelButtonPrefab, Vector2.Zero, 0f, LevelListParent);
             var button = copy.GetComponent<UIButton>()!;
-            button.Place(Anchors.TopLeft, LevelCell - new Vector2(4, 3),
+            button.Place(Anchors.TopLeft, LevelCell - new Vector2(3, 3),
                          LevelListOrigin + new Vector2(i % LevelColumns * LevelCell.X, -(i / LevelColumns) * LevelCell.Y));
             var text = copy.GetComponentInChildren<UIText>(includeInactive: true);
             if (text != null) text.Text = level.ToString();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Localisation;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Camera;
 using Vexmoor.Platform.Hosting;
@@ -100,12 +101,30 @@ public static class EditorSceneLayout
         return p;
     }
 
-    private static UIButton Button(Component parent, string name, float width, Vector2 at, Vector2 anchor, float height = 14f)
+    /// <summary>A bar along an edge of the screen: anchored between two points of it, <paramref name="size"/> across.</summary>
+    private static UIPanel Bar(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var bar = Solid(parent, name, BAR_COLOR);
+        bar.AnchorMin = anchorMin;
+        bar.AnchorMax = anchorMax;
+        bar.Pivot = pivot;
+        bar.SizeDelta = size;
+        bar.AnchoredPosition = position;
+        return bar;
+    }
+
+    /// <summary>A column between the tool bar and the status line, at the left (0) or the right (1) edge.</summary>
+    private static UIPanel Column(Component parent, string name, float side, float width) =>
+        Bar(parent, name, new Vector2(side, 0), new Vector2(side, 1), new Vector2(side, 0.5f), new Vector2(width, -(BAR + STATUS)), new Vector2(0, (STATUS - BAR) * 0.5f));
+
+    /// <summary>A button; with a text key its label follows the language.</summary>
+    private static UIButton Button(Component parent, string name, float width, Vector2 at, Vector2 anchor, float height = 14f, string? key = null)
     {
         var b = UIBuilder.Button(parent, name, "");
         b.Place(anchor, new Vector2(width, height), at);
         b.Navigable = false;
         b.Color = LevelEditorUiController.UNCHOSEN;
+        if (key != null) LocalisedText.On(b.Label!, key);
         return b;
     }
 
@@ -122,35 +141,24 @@ public static class EditorSceneLayout
 
     private static void TopBar(Component parent, LevelEditorUiController ui)
     {
-        var bar = Solid(parent, "ToolBar", BAR_COLOR);
-        bar.AnchorMin = new Vector2(0, 1);
-        bar.AnchorMax = new Vector2(1, 1);
-        bar.Pivot = new Vector2(0.5f, 1);
-        bar.SizeDelta = new Vector2(0, BAR);
-        bar.AnchoredPosition = Vector2.Zero;
+        var bar = Bar(parent, "ToolBar", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, BAR), Vector2.Zero);
 
-        float x = 2f;
-        UIButton Next(string name, float width)
-        {
-            var b = Button(bar, name, width, new Vector2(x, -2f), Anchors.TopLeft);
-            x += width + 2f;
-            return b;
-        }
-        ui.MenuButton = Next("Menu", 40);
+        // Widths and places follow the texts of the language shown (the controller lays the bar out).
+        UIButton Next(string name, string? key = null) => Button(bar, name, 40, new Vector2(0, -2f), Anchors.TopLeft, key: key);
+        ui.MenuButton = Next("Menu", "editor_menu");
         var field = UIBuilder.InputField(bar, "Name", "", 40);
-        field.Place(Anchors.TopLeft, new Vector2(120, 14), new Vector2(x, -2f));
+        field.Place(Anchors.TopLeft, new Vector2(120, 14), new Vector2(0, -2f));
         field.Navigable = false;
         ui.NameField = field;
-        x += 122f;
-        ui.TilesetButton = Next("Tileset", 40);
-        ui.LayerButton = Next("Layer", 64);
-        ui.DarkButton = Next("Dark", 44);
-        ui.GridButton = Next("Grid", 40);
-        ui.UndoButton = Next("Undo", 40);
-        ui.RedoButton = Next("Redo", 40);
-        ui.SaveButton = Next("Save", 40);
-        ui.ExportButton = Next("Export", 52);
-        ui.PlayButton = Next("Play", 40);
+        ui.TilesetButton = Next("Tileset");
+        ui.LayerButton = Next("Layer");
+        ui.DarkButton = Next("Dark", "editor_dark");
+        ui.GridButton = Next("Grid", "editor_grid");
+        ui.UndoButton = Next("Undo", "editor_undo");
+        ui.RedoButton = Next("Redo", "editor_redo");
+        ui.SaveButton = Next("Save", "editor_save");
+        ui.ExportButton = Next("Export", "editor_export");
+        ui.PlayButton = Next("Play", "editor_play");
         ui.PlayButton.Color = Color.FromBytes(0x2e, 0x6b, 0x4a);
     }
 
@@ -158,17 +166,12 @@ public static class EditorSceneLayout
 
     private static void Palette(Component parent, LevelEditorUiController ui)
     {
-        var panel = Solid(parent, "Palette", BAR_COLOR);
-        panel.AnchorMin = new Vector2(0, 0);
-        panel.AnchorMax = new Vector2(0, 1);
-        panel.Pivot = new Vector2(0, 0.5f);
-        panel.SizeDelta = new Vector2(PALETTE_WIDTH, -(BAR + STATUS));
-        panel.AnchoredPosition = new Vector2(0, (STATUS - BAR) * 0.5f);
+        var panel = Column(parent, "Palette", 0f, PALETTE_WIDTH);
 
-        ui.PreviousCategory = Button(panel, "Previous", 14, new Vector2(2, -2), Anchors.TopLeft);
-        ui.NextCategory = Button(panel, "Next", 14, new Vector2(-2, -2), Anchors.TopRight);
-        ui.CategoryLabel = Text(panel, "Category", TextAlign.Center, new Vector2(PALETTE_WIDTH - 32, 14), new Vector2(0, -2), Anchors.Top, Gold);
-        ui.HandButton = Button(panel, "Hand", PALETTE_WIDTH - 4, new Vector2(2, -18), Anchors.TopLeft);
+        ui.CategoryLabel = Text(panel, "Category", TextAlign.Center, new Vector2(PALETTE_WIDTH - 4, 14), new Vector2(0, -2), Anchors.Top, Gold);
+        ui.PreviousCategory = Button(panel, "Previous", 14, new Vector2(2, -18), Anchors.TopLeft);
+        ui.NextCategory = Button(panel, "Next", 14, new Vector2(-2, -18), Anchors.TopRight);
+        ui.HandButton = Button(panel, "Hand", PALETTE_WIDTH - 36, new Vector2(0, -18), Anchors.Top, key: "editor_hand");
 
         int count = PALETTE_COLUMNS * PALETTE_ROWS;
         ui.PaletteButtons = new UIButton[count];
@@ -176,7 +179,7 @@ public static class EditorSceneLayout
         for (int i = 0; i < count; i++)
         {
             int col = i % PALETTE_COLUMNS, row = i / PALETTE_COLUMNS;
-            var b = Button(panel, "Slot" + i, SLOT - 1, new Vector2(3 + col * (SLOT + 1), -34 - row * SLOT), Anchors.TopLeft, SLOT - 1);
+            var b = Button(panel, "Slot" + i, SLOT - 1, new Vector2(3 + col * (SLOT + 1), -35 - row * SLOT), Anchors.TopLeft, SLOT - 1);
             var icon = UIBuilder.Image(b, "Icon", Color.White);
             icon.Stretch(1);
             icon.PreserveAspect = true;
@@ -190,40 +193,30 @@ public static class EditorSceneLayout
 
     private static void StatusLine(Component parent, LevelEditorUiController ui)
     {
-        var bar = Solid(parent, "StatusBar", BAR_COLOR);
-        bar.AnchorMin = new Vector2(0, 0);
-        bar.AnchorMax = new Vector2(1, 0);
-        bar.Pivot = new Vector2(0.5f, 0);
-        bar.SizeDelta = new Vector2(0, STATUS);
-        bar.AnchoredPosition = Vector2.Zero;
+        var bar = Bar(parent, "StatusBar", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, STATUS), Vector2.Zero);
         ui.StatusText = Text(bar, "Status", TextAlign.Left, new Vector2(380, STATUS), new Vector2(4, 0), Anchors.BottomLeft, Ink);
         ui.StatusText.Pivot = new Vector2(0, 0);
         ui.InfoText = Text(bar, "Info", TextAlign.Right, new Vector2(150, STATUS), new Vector2(-118, 0), Anchors.BottomRight, Dim);
         ui.InfoText.Pivot = new Vector2(1, 0);
         float x = -2f;
-        UIButton Size(string name)
+        UIButton Size(string name, string key)
         {
-            var b = Button(bar, name, 26, new Vector2(x, 0), Anchors.BottomRight, 13);
+            var b = Button(bar, name, 26, new Vector2(x, 0), Anchors.BottomRight, STATUS, key);
             b.Pivot = new Vector2(1, 0);
             x -= 28f;
             return b;
         }
-        ui.TallerButton = Size("Taller");
-        ui.LowerButton = Size("Lower");
-        ui.WiderButton = Size("Wider");
-        ui.NarrowerButton = Size("Narrower");
+        ui.TallerButton = Size("Taller", "editor_taller");
+        ui.LowerButton = Size("Lower", "editor_lower");
+        ui.WiderButton = Size("Wider", "editor_wider");
+        ui.NarrowerButton = Size("Narrower", "editor_narrower");
     }
 
     // ---- the selected object's properties ------------------------------------------------------
 
     private static void Properties(Component parent, LevelEditorUiController ui)
     {
-        var panel = Solid(parent, "Properties", BAR_COLOR);
-        panel.AnchorMin = new Vector2(1, 0);
-        panel.AnchorMax = new Vector2(1, 1);
-        panel.Pivot = new Vector2(1, 0.5f);
-        panel.SizeDelta = new Vector2(PROPERTIES_WIDTH, -(BAR + STATUS));
-        panel.AnchoredPosition = new Vector2(0, (STATUS - BAR) * 0.5f);
+        var panel = Column(parent, "Properties", 1f, PROPERTIES_WIDTH);
         panel.Visible = false;
         ui.PropertyPanel = panel;
         ui.PropertyTitle = Text(panel, "Title", TextAlign.Left, new Vector2(PROPERTIES_WIDTH - 8, 14), new Vector2(4, -2), Anchors.TopLeft, Gold);
@@ -236,8 +229,8 @@ public static class EditorSceneLayout
             ui.PropertyFields[i] = f;
         }
         float y = -24 - PROPERTY_LINES * 16;
-        ui.ApplyButton = Button(panel, "Apply", 60, new Vector2(4, y), Anchors.TopLeft);
-        ui.DeleteButton = Button(panel, "Delete", 60, new Vector2(-4, y), Anchors.TopRight);
+        ui.ApplyButton = Button(panel, "Apply", 74, new Vector2(4, y), Anchors.TopLeft, key: "editor_apply");
+        ui.DeleteButton = Button(panel, "Delete", 74, new Vector2(-4, y), Anchors.TopRight, key: "editor_delete");
         ui.DeleteButton.Color = Color.FromBytes(0x6b, 0x2e, 0x3a);
     }
 
@@ -249,13 +242,14 @@ public static class EditorSceneLayout
         backdrop.Stretch();
         var box = UIBuilder.Panel(backdrop, "Box", PanelColor);
         box.Place(Anchors.Center, new Vector2(260, 150), Vector2.Zero);
-        ui.MenuTitle = Text(box, "Title", TextAlign.Center, new Vector2(240, 14), new Vector2(0, -10), Anchors.Top, Gold);
+        ui.MenuTitle = Text(box, "Title", TextAlign.Center, new Vector2(240, 24), new Vector2(0, -10), Anchors.Top, Gold);
         ui.MenuTitle.Scale = 2;
-        ui.MenuTitle.SizeDelta = new Vector2(240, 24);
-        ui.MenuHint = Text(box, "Hint", TextAlign.Center, new Vector2(240, 14), new Vector2(0, -38), Anchors.Top, Dim);
-        ui.NewLevelButton = Button(box, "NewLevel", 160, new Vector2(0, -62), Anchors.Top, 16);
-        ui.OpenLevelButton = Button(box, "OpenLevel", 160, new Vector2(0, -84), Anchors.Top, 16);
-        ui.LeaveButton = Button(box, "Leave", 160, new Vector2(0, -112), Anchors.Top, 16);
+        LocalisedText.On(ui.MenuTitle, "editor_title");
+        ui.MenuHint = Text(box, "Hint", TextAlign.Center, new Vector2(250, 14), new Vector2(0, -38), Anchors.Top, Dim);
+        LocalisedText.On(ui.MenuHint, "editor_menu_hint");
+        ui.NewLevelButton = Button(box, "NewLevel", 160, new Vector2(0, -62), Anchors.Top, 16, "editor_new_level");
+        ui.OpenLevelButton = Button(box, "OpenLevel", 160, new Vector2(0, -84), Anchors.Top, 16, "editor_open_level");
+        ui.LeaveButton = Button(box, "Leave", 160, new Vector2(0, -112), Anchors.Top, 16, "editor_leave");
         return backdrop;
     }
 
@@ -277,7 +271,7 @@ public static class EditorSceneLayout
         }
         ui.FileUpButton = Button(box, "Up", 16, new Vector2(-4, -24), Anchors.TopRight, 16);
         ui.FileDownButton = Button(box, "Down", 16, new Vector2(-4, -24 - (FILE_ROWS - 1) * 18), Anchors.TopRight, 16);
-        ui.FileBackButton = Button(box, "Back", 100, new Vector2(0, 8), Anchors.Bottom, 16);
+        ui.FileBackButton = Button(box, "Back", 100, new Vector2(0, 8), Anchors.Bottom, 16, "editor_back");
         ui.FileBackButton.Pivot = new Vector2(0.5f, 0);
         return backdrop;
     }

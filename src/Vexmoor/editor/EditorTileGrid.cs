@@ -44,19 +44,8 @@ public class EditorTileGrid : Component
             _renderers[i] = r;
             _cells[i] = Array.Empty<char>();
         }
-        var grid = new SceneObject("Grid", Transform);
-        _grid = grid.AddComponent<TilemapRenderer>();
-        _grid.SortingLayer = "Foreground";
-        _grid.SortingOrder = 100;
-        _grid.Unlit = true;
-        var edge = new SceneObject("Edge", Transform);
-        _edge = edge.AddComponent<LineRenderer>();
-        _edge.SortingLayer = "Foreground";
-        _edge.SortingOrder = 101;
-        _edge.Unlit = true;
-        _edge.Loop = true;
-        _edge.Color = EDGE_COLOR;
-        _edge.Width = 1f / Sprite.PIXELS_PER_UNIT;
+        _grid = EditorOverlay.Add<TilemapRenderer>(Transform, "Grid", 100);
+        _edge = EditorOverlay.Frame(Transform, "Edge", 101, EDGE_COLOR);
     }
 
     /// <summary>Takes a level's tiles (the layers of <see cref="EditorLayers.ALL"/>, row 0 at the top).</summary>
@@ -187,11 +176,7 @@ public class EditorTileGrid : Component
         var gridTiles = new Sprite?[n];
         Array.Fill(gridTiles, gridSprite);
         _grid.SetTiles(_width, _height, gridTiles);
-        _edge.PositionCount = 4;
-        _edge.SetPosition(0, Vector2.Zero);
-        _edge.SetPosition(1, new Vector2(_width, 0f));
-        _edge.SetPosition(2, new Vector2(_width, _height));
-        _edge.SetPosition(3, new Vector2(0f, _height));
+        EditorOverlay.SetBox(_edge, new WorldRect(0f, 0f, _width, _height));
         SetActiveLayer(_activeLayer);
     }
 

@@ -52,21 +52,10 @@ public class LevelEditorInput : Component
 
     protected override void Awake()
     {
-        var cursor = new SceneObject("Cursor", Transform);
-        _cursor = cursor.AddComponent<SpriteRenderer>();
+        _cursor = EditorOverlay.Add<SpriteRenderer>(Transform, "Cursor", 110);
         _cursor.Sprite = Sprites.TryGet(CURSOR_SPRITE, out var s) ? s : null;
-        _cursor.SortingLayer = "Foreground";
-        _cursor.SortingOrder = 110;
-        _cursor.Unlit = true;
         _cursor.Enabled = false;
-        var outline = new SceneObject("Selection", Transform);
-        _outline = outline.AddComponent<LineRenderer>();
-        _outline.SortingLayer = "Foreground";
-        _outline.SortingOrder = 111;
-        _outline.Unlit = true;
-        _outline.Loop = true;
-        _outline.Color = SELECTION_COLOR;
-        _outline.Width = 1f / Sprite.PIXELS_PER_UNIT;
+        _outline = EditorOverlay.Frame(Transform, "Selection", 111, SELECTION_COLOR);
         _outline.Enabled = false;
     }
 
@@ -280,11 +269,6 @@ public class LevelEditorInput : Component
         _outline.Enabled = s != null;
         if (s == null) return;
         _outlinedAt = s.Position;
-        var b = LevelEditorManager.BoundsOf(s);
-        _outline.PositionCount = 4;
-        _outline.SetPosition(0, new Vector2(b.MinX, b.MinY));
-        _outline.SetPosition(1, new Vector2(b.MaxX, b.MinY));
-        _outline.SetPosition(2, new Vector2(b.MaxX, b.MaxY));
-        _outline.SetPosition(3, new Vector2(b.MinX, b.MaxY));
+        EditorOverlay.SetBox(_outline, LevelEditorManager.BoundsOf(s));
     }
 }

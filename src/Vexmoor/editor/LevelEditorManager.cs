@@ -164,7 +164,8 @@ public class LevelEditorManager : Component
         model.Tileset = content.Tileset;
         model.Darkness = content.Darkness;
         Tiles.Load(content.Tileset, content.Width, content.Height, content.Layers);
-        CurrentEditorObjects.AddRange(EditorLevelPlayer.Spawn(content.Objects, Catalogue));
+        // The placed objects were checked with the rest above; what was left out is already reported.
+        CurrentEditorObjects.AddRange(EditorLevelPlayer.LoadLevel(model, Catalogue, new List<string>()));
         LevelChanged.Raise();
         return true;
     }

@@ -83,7 +83,7 @@ public class LevelEditorUiController : Component
         Wire();
         SetTexts();
         LocalisationManager.LocalisationChanged.Subscribe(this, SetTexts);
-        Manager.StatusChanged.Subscribe(this, s => StatusText.Text = s);
+        Manager.StatusChanged.Subscribe(this, s => StatusText.Text = Shortened(StatusText, s));
         Manager.LevelChanged.Subscribe(this, Refresh);
         Input.SelectionChanged.Subscribe(this, ShowProperties);
         Input.BrushChanged.Subscribe(this, _ => RefreshPalette());
@@ -124,7 +124,6 @@ public class LevelEditorUiController : Component
     /// <summary>The new-level button: a new level in the edit view.</summary>
     public void NewLevelClicked()
     {
-        MainMenuPanel.Visible = false;
         Manager.CreateNewLevel();
         Input.ChooseBrush(null);
         ShowEditorView();
@@ -137,29 +136,27 @@ public class LevelEditorUiController : Component
         _files.Clear();
         foreach (var id in LevelEditorFileManager.StoredLevelIds()) _files.Add((id, NameOf(id)));
         _fileScroll = 0;
-        MainMenuPanel.Visible = false;
-        EditViewPanel.Visible = false;
-        FileListPanel.Visible = true;
+        Show(FileListPanel);
         RefreshFiles();
     }
 
     /// <summary>Hides the menus and shows the edit view.</summary>
     public void ShowEditorView()
     {
-        MainMenuPanel.Visible = false;
-        FileListPanel.Visible = false;
-        EditViewPanel.Visible = true;
-        Input.Enabled = true;
+        Show(EditViewPanel);
         _leaveAsked = false;
         Refresh();
     }
 
-    public void ShowMainMenu()
+    public void ShowMainMenu() => Show(MainMenuPanel);
+
+    /// <summary>One screen at a time; the level takes the mouse only in the edit view.</summary>
+    private void Show(UIPanel screen)
     {
-        Input.Enabled = false;
-        EditViewPanel.Visible = false;
-        FileListPanel.Visible = false;
-        MainMenuPanel.Visible = true;
+        MainMenuPanel.Visible = screen == MainMenuPanel;
+        FileListPanel.Visible = screen == FileListPanel;
+        EditViewPanel.Visible = screen == EditViewPanel;
+        Input.Enabled = screen == EditViewPanel;
     }
 
     /// <summary>Opens the stored level of a row of the list.</summary>
@@ -427,37 +424,78 @@ public class LevelEditorUiController : Component
 
     // ---- texts ---------------------------------------------------------------------------------
 
+    /// <summary>The texts that the labels' own keys do not give (they follow the level or the page), and the tool bar's widths.</summary>
     private void SetTexts()
     {
-        MenuTitle.Text = EditorText.Get("editor_title");
-        MenuHint.Text = EditorText.Get("editor_menu_hint");
-        NewLevelButton.Label!.Text = EditorText.Get("editor_new_level");
-        OpenLevelButton.Label!.Text = EditorText.Get("editor_open_level");
-        LeaveButton.Label!.Text = EditorText.Get("editor_leave");
-        FileBackButton.Label!.Text = EditorText.Get("editor_back");
         FileUpButton.Label!.Text = "^";
         FileDownButton.Label!.Text = "v";
-        MenuButton.Label!.Text = EditorText.Get("editor_menu");
-        NameField.Placeholder = EditorText.Get("editor_name_placeholder");
-        DarkButton.Label!.Text = EditorText.Get("editor_dark");
-        GridButton.Label!.Text = EditorText.Get("editor_grid");
-        UndoButton.Label!.Text = EditorText.Get("editor_undo");
-        RedoButton.Label!.Text = EditorText.Get("editor_redo");
-        SaveButton.Label!.Text = EditorText.Get("editor_save");
-        ExportButton.Label!.Text = EditorText.Get("editor_export");
-        PlayButton.Label!.Text = EditorText.Get("editor_play");
-        HandButton.Label!.Text = EditorText.Get("editor_hand");
         PreviousCategory.Label!.Text = "<";
         NextCategory.Label!.Text = ">";
-        NarrowerButton.Label!.Text = EditorText.Get("editor_narrower");
-        WiderButton.Label!.Text = EditorText.Get("editor_wider");
-        LowerButton.Label!.Text = EditorText.Get("editor_lower");
-        TallerButton.Label!.Text = EditorText.Get("editor_taller");
-        ApplyButton.Label!.Text = EditorText.Get("editor_apply");
-        DeleteButton.Label!.Text = EditorText.Get("editor_delete");
+        NameField.Placeholder = EditorText.Get("editor_name_placeholder");
         foreach (var field in PropertyFields) field.Placeholder = EditorText.Get("editor_property_placeholder");
         if (Manager.CurrentLevel != null) Refresh();
         ShowCategory(_category);
         if (FileListPanel.Visible) RefreshFiles();
+        LayOutToolBar();
+    }
+
+    /// <summary>
+    /// Sizes the tool bar's buttons to their texts in the language shown (the layer and world
+    /// buttons to the longest text they can show) and gives the level's name the room that is left.
+    /// </summary>
+    private void LayOutToolBar()
+    {
+        var layerNames = new List<string>();
+        foreach (var layer in EditorLayers.ALL) layerNames.Add(EditorText.Get("editor_layer_" + layer.Name));
+        var tilesetNames = new List<string>();
+        foreach (var tileset in SceneFiles.TilesetList) tilesetNames.Add(tileset.Name);
+        var buttons = new[] { MenuButton, TilesetButton, LayerButton, DarkButton, GridButton, UndoButton, RedoButton, SaveButton, ExportButton, PlayButton };
+        var widths = new float[buttons.Length];
+        float used = 0f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var texts = buttons[i] == LayerButton ? layerNames : buttons[i] == TilesetButton ? tilesetNames : new List<string> { buttons[i].Label!.Text };
+            widths[i] = ButtonWidth(buttons[i].Label!, texts);
+            used += widths[i] + GAP;
+        }
+        float nameWidth = Math.Clamp(EditorSceneLayout.REFERENCE.X - GAP * 2 - used, MIN_NAME_WIDTH, MAX_NAME_WIDTH);
+        float x = GAP;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            buttons[i].SizeDelta = new Vector2(widths[i], buttons[i].SizeDelta.Y);
+            buttons[i].AnchoredPosition = new Vector2(x, buttons[i].AnchoredPosition.Y);
+            x += widths[i] + GAP;
+            if (buttons[i] != MenuButton) continue;
+            NameField.SizeDelta = new Vector2(nameWidth, NameField.SizeDelta.Y);
+            NameField.AnchoredPosition = new Vector2(x, NameField.AnchoredPosition.Y);
+            x += nameWidth + GAP;
+        }
+    }
+
+    /// <summary>
+    /// A message cut to the width of its line, ending in "…" (the whole message is in the log): a
+    /// long path would otherwise run under the texts beside it.
+    /// </summary>
+    public static string Shortened(UIText line, string message)
+    {
+        var font = line.Font;
+        int room = (int)(line.SizeDelta.X / Math.Max(1, line.Scale));
+        if (font.MeasureWidth(message) <= room) return message;
+        int keep = message.Length;
+        while (keep > 0 && font.MeasureWidth(message.AsSpan(0, keep)) + font.Advance('…') > room) keep--;
+        return message[..keep].TrimEnd() + "…";
+    }
+
+    private const float GAP = 2f;
+    private const float PADDING = 10f;
+    private const float MIN_BUTTON_WIDTH = 28f;
+    private const float MIN_NAME_WIDTH = 60f;
+    private const float MAX_NAME_WIDTH = 160f;
+
+    private static float ButtonWidth(UIText label, List<string> texts)
+    {
+        float widest = MIN_BUTTON_WIDTH;
+        foreach (var text in texts) widest = MathF.Max(widest, label.Font.MeasureWidth(text) * label.Scale + PADDING);
+        return widest;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Core;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Wizard;
@@ -8,7 +9,8 @@ namespace Vexmoor.Enemies;
 /// <summary>
 /// The bearded woman's hair ball: it rolls off at its launch speed, grows to full size as it
 /// goes, and bursts on the first thing it touches — or, as a bouncer, survives a few contacts
-/// with walls and floors before it does (the wizard always bursts it, and takes the hit).
+/// with walls and floors before it does (the wizard always bursts it, and takes the hit). Like
+/// every bullet it stops where it is for a pause and rolls on after it.
 /// </summary>
 public class SpitBallController : Component, IPoolable
 {
@@ -26,19 +28,59 @@ public class SpitBallController : Component, IPoolable
     private Rigidbody? _body;
     private bool _launched;
     private bool _burst;
+    private float _authoredSpeed;
+    private bool _listening;
+    private Vector2 _velBeforePause;
+    private float _spinBeforePause;
 
-    /// <summary>The pool puts the authored size back; the ball rolls off again on its first frame.</summary>
+    /// <summary>
+    /// The pool puts the authored size back, and the authored speed too: the thrower multiplies the
+    /// speed by its direction, so a ball thrown to the left would otherwise fly right on its next use.
+    /// The ball rolls off again on its first frame.
+    /// </summary>
     void IPoolable.ResetForReuse()
     {
         bounces = 0;
+        speed = _authoredSpeed;
         _burst = false;
         _launched = false;
     }
 
-    protected override void Awake() => _body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        _body = GetComponent<Rigidbody>();
+        _authoredSpeed = speed;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_listening) return;
+        _listening = true;
+        PauseController.OnPause.Subscribe(this, OnGamePaused);
+        PauseController.OnResume.Subscribe(this, OnGameResumed);
+    }
+
+    private void OnGamePaused()
+    {
+        if (_body == null || !IsActiveAndEnabled) return;
+        _velBeforePause = _body.Velocity;
+        _spinBeforePause = _body.AngularVelocity;
+        _body.IsKinematic = true;
+        _body.Velocity = Vector2.Zero;
+        _body.AngularVelocity = 0f;
+    }
+
+    private void OnGameResumed()
+    {
+        if (_body == null || !IsActiveAndEnabled) return;
+        _body.IsKinematic = false;
+        _body.Velocity = _velBeforePause;
+        _body.AngularVelocity = _spinBeforePause;
+    }
 
     protected override void Update()
     {
+        if (PauseController.Paused) return;
         // On its first frame rather than when made, so the thrower can still set the speed.
         if (!_launched) Launch();
         var s = Transform.LocalScale;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Core;
+using Vexmoor.Effects;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
@@ -127,7 +128,7 @@ public static class CollectibleTemplates
         var renderer = Renderer(root, "pickups/coin_sparkle_1", "Effects");
         Looping(root, renderer, "pickups/coin_sparkle");
         Burst(root, "Sparks", Vector2.Zero, GOLD_SPARK, count: 8, speed: 3f, life: 0.35f);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.35f;
+        root.AddComponent<EffectLifetime>().Seconds = 0.35f;
     }
 
     // ---- chest ------------------------------------------------------------------------
@@ -166,7 +167,7 @@ public static class CollectibleTemplates
         Looping(puff, Renderer(puff, "effects/puff_1", "Effects"), "effects/puff");
         Burst(root, "Chips", new Vector2(0f, 8 * PX), WOOD_CHIP, count: 14, speed: 6f, life: 0.6f, gravity: 14f, spread: 140f);
         Burst(root, "Gold", new Vector2(0f, 8 * PX), GOLD_SPARK, count: 16, speed: 4f, life: 0.45f);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.6f;
+        root.AddComponent<EffectLifetime>().Seconds = 0.6f;
     }
 
     // ---- ability and costume pickups ----------------------------------------------------
@@ -179,13 +180,7 @@ public static class CollectibleTemplates
         glow = Child(root, "Glow", centre);
         Looping(glow, Renderer(glow, "pickups/pickup_halo_1", PICKUPS_LAYER, 0), "pickups/pickup_halo");
         Light(glow, Vector2.Zero, PICKUP_LIGHT, 2.5f);
-        var sparkle = Burst(glow, "Sparkle", Vector2.Zero, GOLD_SPARK, count: 1, speed: 0.4f, life: 0.9f);
-        sparkle.Looping = true;
-        sparkle.Bursts = Array.Empty<ParticleBurst>();
-        sparkle.RateOverTime = 5f;
-        sparkle.MaxParticles = 8;
-        sparkle.ShapeRadius = 0.6f;
-        sparkle.Duration = 1f;
+        Stream(glow, "Sparkle", Vector2.Zero, GOLD_SPARK, rate: 5f, speed: 0.4f, life: 0.9f, radius: 0.6f, max: 8);
 
         var figure = Child(root, "Picture", pictureAt);
         var renderer = Renderer(figure, picture, PICKUPS_LAYER, 1);

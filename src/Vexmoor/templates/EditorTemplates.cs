@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexmoor.Localisation;
 using Vexmoor.Platform;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.UI;
@@ -90,7 +91,8 @@ public static class EditorTemplates
         var list = UIBuilder.Panel(canvas, "LevelList", Backdrop.WithAlpha(0.96f));
         list.Place(Anchors.Center, new Vector2(610, 220), new Vector2(0, 0));
         list.RaycastTarget = true;
-        var title = UIBuilder.Text(list, "Title", Localisation.LocalisationManager.GetString("admin_levels"), TextAlign.Left);
+        var title = UIBuilder.Text(list, "Title", "", TextAlign.Left);
+        LocalisedText.On(title, "admin_levels");
         title.Place(Anchors.TopLeft, new Vector2(300, 14), new Vector2(8, -4));
         title.Color = Gold;
         Button(list, "Close", "admin_close", new Vector2(50, 14), new Vector2(-6, -4), Anchors.TopRight, admin.HideLevelList);
@@ -100,7 +102,8 @@ public static class EditorTemplates
 
     private static UIButton Button(Component parent, string name, string key, Vector2 size, Vector2 at, Vector2 anchor, Action click)
     {
-        var b = UIBuilder.Button(parent, name, Localisation.LocalisationManager.GetString(key));
+        var b = UIBuilder.Button(parent, name, "");
+        LocalisedText.On(b.Label!, key);
         b.Place(anchor, size, at);
         b.Navigable = false;
         b.Color = BUTTON;

@@ -24,6 +24,8 @@ public static class EnemyTemplates
         EnemyEffectTemplates.Register();
         EnemyProjectileTemplates.Register();
         WalkingEnemyTemplates.Register();
+        FlyerTemplates.Register();
+        AmbusherTemplates.Register();
     }
 
     /// <summary>A kind by its name or its number, but only one the game has.</summary>

@@ -19,10 +19,10 @@ namespace Vexmoor.Wizard;
 /// out from the wizard's chest, not its shoes.</item>
 /// <item>Spears are drawn at full size (16 px ice spear, 12 px fireball) and grow from nothing over
 /// the one-second cast, then cross to their target in 0.3 s: slow enough to see them coming,
-/// fast enough that no enemy steps out of the way. Each carries a small light in its colour.</item>
-/// <item>Cast looks are 33 px rings round the wizard, each with a soft light of radius 3 in its
-/// spell's colour, so a cast tints a dark room for the second it lasts without washing the wizard
-/// out on top of its staff's own light.</item>
+/// fast enough that no enemy steps out of the way.</item>
+/// <item>Cast looks are 33 px rings behind the wizard, unlit so they keep their colours in the
+/// dark, each with a faint light of radius 2.5 in its spell's colour: a cast tints a dark room for
+/// the second it lasts without washing the wizard out on top of its staff's own light.</item>
 /// </list>
 /// </summary>
 public static class SpellTemplates
@@ -60,16 +60,12 @@ public static class SpellTemplates
 
     private static void BuildSpear(SceneObject root, string anim, Color color, string burst)
     {
+        // Unlit, so a spear shows in its own colours in the darkest room; it carries no light,
+        // since the spears of one cast gather at the wizard and their lights would add up to a glare.
         var renderer = Renderer(root, anim + "_1", "Projectiles");
+        renderer.Unlit = true;
         Looping(root, renderer, anim);
-        Light(root, Vector2.Zero, color.WithAlpha(0.8f), 2.5f);
-        var trail = Burst(root, "Trail", Vector2.Zero, color, count: 1, speed: 0.3f, life: 0.35f);
-        trail.Looping = true;
-        trail.Bursts = Array.Empty<ParticleBurst>();
-        trail.RateOverTime = 30f;
-        trail.MaxParticles = 16;
-        trail.ShapeRadius = 0.2f;
-        trail.Duration = 1f;
+        Stream(root, "Trail", Vector2.Zero, color, rate: 30f, speed: 0.3f, life: 0.35f, radius: 0.2f, max: 16);
         var spear = root.AddComponent<SpellProjectile>();
         spear.IceColor = ICE;
         spear.DeathParticles = Templates.Find(burst);
@@ -79,7 +75,7 @@ public static class SpellTemplates
     {
         Looping(root, Renderer(root, anim + "_1", "Effects"), anim);
         Burst(root, "Shards", Vector2.Zero, color, count: 18, speed: 5f, life: 0.45f, gravity: gravity);
-        root.AddComponent<OneShotEffect>().Lifetime = 0.45f;
+        root.AddComponent<Effects.EffectLifetime>().Seconds = 0.45f;
     }
 
     // ---- the caster on the wizard -----------------------------------------------------
@@ -107,9 +103,13 @@ public static class SpellTemplates
     private static SceneObject CastLook(SceneObject caster, string name, string anim, Color color)
     {
         var obj = Child(caster, name, Vector2.Zero);
-        var renderer = Renderer(obj, anim + "_1", "Effects");
+        // Behind the wizard, so the ring frames it instead of hiding it, and drawn in its own
+        // colours over the dark; the light only tints the room, or the staff's light and this
+        // one together would wash the wizard out.
+        var renderer = Renderer(obj, anim + "_1", "Enemies", 100);
+        renderer.Unlit = true;
         Looping(obj, renderer, anim);
-        Light(obj, Vector2.Zero, color.WithAlpha(0.45f), 3f);
+        Light(obj, Vector2.Zero, color.WithAlpha(0.25f), 2.5f);
         obj.SetActive(false);
         return obj;
     }

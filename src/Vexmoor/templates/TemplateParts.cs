@@ -64,6 +64,19 @@ internal static class TemplateParts
         return light;
     }
 
+    /// <summary>A steady trickle of single-pixel sparks that fade as they drift (a spear's trail, a pickup's glints).</summary>
+    public static ParticleSystem Stream(SceneObject parent, string name, Vector2 at, Color color, float rate, float speed, float life,
+                                        float radius, int max)
+    {
+        var ps = Burst(parent, name, at, color, count: max, speed, life);
+        ps.Looping = true;
+        ps.Duration = 1f;
+        ps.Bursts = Array.Empty<ParticleBurst>();
+        ps.RateOverTime = rate;
+        ps.ShapeRadius = radius;
+        return ps;
+    }
+
     /// <summary>One burst of single-pixel sparks that fade as they fly.</summary>
     public static ParticleSystem Burst(SceneObject parent, string name, Vector2 at, Color color, int count, float speed, float life,
                                        float gravity = 0f, float spread = 360f, float angle = 90f, bool playOnAwake = true)

@@ -173,21 +173,8 @@ public class DesktopSpellUiController : Component
     /// <summary>Casts the chosen spell; the cast gives the game back when it has taken effect.</summary>
     public void Cast()
     {
-        var type = _currentSelection;
         Hide();
-        var caster = SpellCaster.Instance;
-        if (caster == null || caster.IsDestroyed)
-        {
-            // Nothing to cast with (a scene without a wizard): the game must not stay frozen.
-            PauseController.Resume();
-            return;
-        }
-        switch (type)
-        {
-            case SpellType.Fire: caster.DoFire(); break;
-            case SpellType.Lightning: caster.DoLightning(); break;
-            default: caster.DoIce(); break;
-        }
+        SpellCaster.Cast(_currentSelection);
     }
 
     /// <summary>

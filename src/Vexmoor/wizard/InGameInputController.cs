@@ -188,24 +188,11 @@ public class InGameInputController : Component
     public void FirePressed() => CastFromPanel(SpellType.Fire);
     public void LightningPressed() => CastFromPanel(SpellType.Lightning);
 
-    /// <summary>
-    /// The cast resumes the game when it has taken effect. Without a spell caster (a scene with no
-    /// wizard) the panel closes and the game goes on, so it can never stay frozen.
-    /// </summary>
+    /// <summary>The cast resumes the game when it has taken effect (or at once, when it cannot be cast).</summary>
     private void CastFromPanel(SpellType type)
     {
         if (SpellPanelOpen) HideSpellPanel();
-        if (SpellCaster.Instance is not { IsDestroyed: false } caster)
-        {
-            PauseController.Resume();
-            return;
-        }
-        switch (type)
-        {
-            case SpellType.Fire: caster.DoFire(); break;
-            case SpellType.Lightning: caster.DoLightning(); break;
-            default: caster.DoIce(); break;
-        }
+        SpellCaster.Cast(type);
     }
 
     // ---- the use button --------------------------------------------------------------------------------

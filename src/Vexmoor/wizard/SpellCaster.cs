@@ -87,6 +87,20 @@ public class SpellCaster : Component
         IsCasting = false;
     }
 
+    /// <summary>
+    /// Casts with the scene's caster. A scene without one (no wizard) gives the game back at once,
+    /// so a spell menu that paused it never leaves it frozen.
+    /// </summary>
+    public static void Cast(SpellType type)
+    {
+        if (Instance is not { IsDestroyed: false } caster)
+        {
+            PauseController.Resume();
+            return;
+        }
+        caster.CastSpell(type);
+    }
+
     public void DoIce() => CastSpell(SpellType.Ice);
     public void DoFire() => CastSpell(SpellType.Fire);
     public void DoLightning() => CastSpell(SpellType.Lightning);
@@ -212,7 +226,7 @@ public class SpellCaster : Component
     private static void Bolt(Vector2 from, Vector2 to)
     {
         if (MaterialsRepo.Instance?.LightningShower is not { } template) return;
-        Pool.For(template).Take(from).GetComponent<ILightningBolt>()?.ShowLightning(from, to);
+        Pool.For(template).Take(from).GetComponent<LightningShower>()?.ShowLightning(from, to);
     }
 
     // ---- what is within reach ------------------------------------------------------------------

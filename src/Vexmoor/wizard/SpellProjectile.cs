@@ -3,6 +3,7 @@ using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Enemies;
 using Vexmoor.Platform;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Tween;
 
@@ -131,7 +132,11 @@ public class SpellProjectile : Component, IPoolable
         else _enemyTarget?.ApplyFire();
         // Spell blocks sound as they melt or burn away; enemies and bosses sound as the spear lands.
         if (_blockTarget == null) GameServices.Sound?.PlaySoundFX(ice ? SFXType.IceSpellSmash : SFXType.FireSpellSmash, 1f);
-        OneShotEffect.Spawn(DeathParticles, Transform.Position, 0f, ice ? IceColor : null);
+        if (DeathParticles != null)
+        {
+            var burst = Pool.For(DeathParticles).Take(Transform.Position);
+            if (ice) Recolour(burst.Transform, IceColor);
+        }
         Vanish();
     }
 
@@ -140,6 +145,20 @@ public class SpellProjectile : Component, IPoolable
         _setup = false;
         Tweens.Kill(Transform);
         Pool.Return(SceneObject);
+    }
+
+    /// <summary>The burst's particles left as it was taken, in its template's colour: they are sent again in this one.</summary>
+    private static void Recolour(Transform t, Color color)
+    {
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleSystem particles) continue;
+            particles.StartColor = color;
+            particles.Stop(clear: true);
+            particles.Play();
+        }
+        for (int i = 0; i < t.ChildCount; i++) Recolour(t.GetChild(i), color);
     }
 
     /// <summary>The spear's picture points right: it turns to point at <paramref name="at"/>.</summary>

@@ -139,6 +139,20 @@ public class CoinTests : CollectiblesTestBase
     }
 
     [Fact]
+    public void Coins_thrown_from_a_tile_floors_very_surface_land_on_the_floor_not_inside_it()
+    {
+        // Tile ground is an outline of edges, solid only from outside: what starts on the edge falls in.
+        NewScene("CoinTest");
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Layer(GameLayers.GROUND) };
+        ground.Transform.Position = new Vector2(-20f, 0f);
+        ground.AddComponent<TilemapCollider>().SetTiles(60, 3, (_, _) => true);
+        var coins = new List<Coin>();
+        for (int i = 0; i < 16; i++) coins.Add(ThrowCoin(new Vector2(i * 0.5f, 0f), new Vector2(Rng.Range(-10f, 10f), Rng.Range(4f, 10f))));
+        Seconds(2f);
+        Assert.All(coins, c => Assert.InRange(c.Transform.Position.Y, 0f, 0.5f));
+    }
+
+    [Fact]
     public void Walking_into_a_coin_adds_exactly_one_coin_with_one_sound_and_leaves_a_sparkle()
     {
         FlatScene("CoinTest");

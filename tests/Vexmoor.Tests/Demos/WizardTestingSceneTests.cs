@@ -14,7 +14,7 @@ namespace Vexmoor.Tests.Demos;
 /// by the recorded input script that crosses it: in this process frame by frame, and through the
 /// exe's own --script option.
 /// </summary>
-public class WizardTestingSceneTests : EngineTestBase
+public class WizardTestingSceneTests() : DevSceneTestBase(SCENE)
 {
     public const string SCENE = "WizardTesting";
     /// <summary>The script's last frame is 880; the wizard stands at the far end well before.</summary>
@@ -22,39 +22,10 @@ public class WizardTestingSceneTests : EngineTestBase
     /// <summary>Where the far end begins: past the nine-tile gap and the sign post of torchlight.</summary>
     private const float FAR_END_X = 104f;
 
-    private static string LogText =>
-        $"scene '{SceneManager.ActiveSceneName}' objects [{string.Join(", ", Engine.Objects.Where(o => o.Transform.Parent == null).Select(o => o.Name))}] " +
-        $"cutscene {GameDatamanager.InCutscene} log: " + string.Join(" | ", Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
-
-    private static string ScriptPath => DataPaths.Content("scenes", SCENE + ".script");
-
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"vexmoor-wiztest-{Guid.NewGuid():N}");
-
-    public WizardTestingSceneTests() => ForgetCodeBuiltScene(SCENE);
-
-    /// <summary>
-    /// Other tests stand in for this scene with an empty one made in code under the same name, and
-    /// a scene made in code wins over a scene file for the rest of the process; here the file is wanted.
-    /// </summary>
-    private static void ForgetCodeBuiltScene(string name)
-    {
-        var builders = (Dictionary<string, Action<Scene>>)typeof(SceneManager)
-            .GetField("_builders", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .GetValue(null)!;
-        builders.Remove(name);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        Application.ResetForRun();
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
-    }
-
     /// <summary>A save in which dash has been found, in the data folder the run will use.</summary>
     private void WriteSaveWithDash()
     {
-        Preferences.Use(new FilePreferencesStore(_dataDir));
+        Preferences.Use(new FilePreferencesStore(DataDir));
         GameDatamanager.SaveFile = new VexmoorSaveFile();
         WizardManager.UnlockSpell(UnlockableSpellType.Dash);
         GameDatamanager.SaveFile = null;
@@ -64,13 +35,8 @@ public class WizardTestingSceneTests : EngineTestBase
     public void The_recorded_script_runs_double_jumps_and_dashes_the_wizard_from_the_spawn_to_the_far_end()
     {
         WriteSaveWithDash();
-        var context = new HostContext(HostKind.Headless, true, _dataDir);
-        SceneFiles.ResetForTests();
-        EngineModules.InitialiseAll(context, typeof(SceneFiles).Assembly, typeof(Vexmoor.Program).Assembly);
-        try
+        PlayInProcess(() =>
         {
-            SceneManager.LoadSceneNow(SCENE);
-            InputModule.PlayScript(InputScript.Load(ScriptPath));
             int deaths = 0, mostJumps = 0;
             bool dashed = false, shieldSwallowed = false;
             WizardLife.WizardDeath.Subscribe(() => deaths++);
@@ -100,12 +66,7 @@ public class WizardTestingSceneTests : EngineTestBase
             Assert.True(shieldSwallowed);
             Assert.True(CameraController.Instance!.EnterFinished);
             Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Error);
-        }
-        finally
-        {
-            EngineModules.ShutdownAll();
-            SceneFiles.ResetForTests();
-        }
+        });
     }
 
     [Fact]
@@ -113,7 +74,7 @@ public class WizardTestingSceneTests : EngineTestBase
     {
         WriteSaveWithDash();
         int exit = Vexmoor.Launcher.Run(
-            ["--headless", "--scene", SCENE, "--script", ScriptPath, "--frames", FRAMES.ToString(), "--data-dir", _dataDir, "--seed", "1"],
+            ["--headless", "--scene", SCENE, "--script", ScriptPath, "--frames", FRAMES.ToString(), "--data-dir", DataDir, "--seed", "1"],
             TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(0, exit);
@@ -127,7 +88,7 @@ public class WizardTestingSceneTests : EngineTestBase
     [Fact]
     public void Without_dash_the_script_ends_in_the_pit_before_the_far_end_and_the_scene_starts_again()
     {
-        Preferences.Use(new FilePreferencesStore(_dataDir));
+        Preferences.Use(new FilePreferencesStore(DataDir));
         int loads = 0;
         void Count(Scene scene, LoadSceneMode mode) { if (scene.Name == SCENE) loads++; }
         SceneManager.SceneLoaded.Subscribe(Count);
@@ -135,7 +96,7 @@ public class WizardTestingSceneTests : EngineTestBase
         try
         {
             exit = Vexmoor.Launcher.Run(
-                ["--headless", "--scene", SCENE, "--script", ScriptPath, "--frames", FRAMES.ToString(), "--data-dir", _dataDir, "--seed", "1"],
+                ["--headless", "--scene", SCENE, "--script", ScriptPath, "--frames", FRAMES.ToString(), "--data-dir", DataDir, "--seed", "1"],
                 TextWriter.Null, TextWriter.Null);
         }
         finally { SceneManager.SceneLoaded.Unsubscribe(Count); }

@@ -86,6 +86,19 @@ public class AdminPanelTests : LevelTestBase
     }
 
     [Fact]
+    public void The_open_panel_and_its_level_list_allocate_nothing_frame_after_frame()
+    {
+        var panel = DevPanel();
+        panel.ToggleAdminPanel();
+        panel.ShowLevelList();
+        Frames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes over 120 frames");
+    }
+
+    [Fact]
     public void Add_coins_adds_a_thousand_and_saves_them()
     {
         var panel = DevPanel();

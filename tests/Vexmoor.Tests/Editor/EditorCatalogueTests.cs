@@ -37,6 +37,41 @@ public class EditorCatalogueTests : EditorTestBase
     }
 
     [Fact]
+    public void Opening_the_editor_and_looking_at_every_template_logs_no_fault()
+    {
+        OpenNewLevel();
+        Assert.NotEmpty(Manager.Catalogue.Objects);
+        var faults = Vexmoor.Platform.Runtime.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void With_every_template_of_the_game_each_enemy_kind_is_offered_and_no_shot_or_effect_is()
+    {
+        var context = Vexmoor.Platform.Hosting.HostContext.Current;
+        // The game's modules replace templates that other tests register their own way: put those back after.
+        var saved = Templates.Names.Select(n => (n, Templates.Get(n).Build)).ToList();
+        try
+        {
+            Vexmoor.Platform.Hosting.EngineModules.InitialiseAll(new(Vexmoor.Platform.Hosting.HostKind.Headless, true, DataFolder), typeof(Vexmoor.Program).Assembly);
+            var catalogue = EditorCatalogue.Build();
+            var enemies = Templates.Names.Where(n => Templates.Inspect(Templates.Get(n), r => r.GetComponent<EnemyController>() != null)).ToList();
+            Assert.NotEmpty(enemies);
+            Assert.All(enemies, n => Assert.Equal(EditorCategory.Enemies, catalogue.FindTemplate(n)?.Category));
+            var offered = catalogue.Objects.Where(e => e.Type == EditorLevelObjectType.Template).Select(e => e.Key).ToList();
+            Assert.DoesNotContain(offered, n => Templates.Inspect(Templates.Get(n), r => r.GetComponent<EnemyProjectile>() != null || r.GetComponent<Vexmoor.Wizard.Projectile>() != null));
+            Assert.DoesNotContain(Vexmoor.Platform.Runtime.Log.Entries, e => e.Level != LogLevel.Info);
+        }
+        finally
+        {
+            Vexmoor.Platform.Hosting.EngineModules.ShutdownAll();
+            Vexmoor.Platform.Hosting.HostContext.SetForTests(context);
+            Templates.Clear();
+            foreach (var (n, build) in saved) Templates.Register(n, build);
+        }
+    }
+
+    [Fact]
     public void Every_worlds_tileset_offers_all_its_tiles_and_its_own_props()
     {
         Assert.Equal(5, SceneFiles.TilesetList.Count);

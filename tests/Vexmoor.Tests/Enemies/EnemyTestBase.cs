@@ -68,6 +68,22 @@ public abstract class EnemyTestBase : WizardTestBase
         e.coinsToDrop = coins;
     };
 
+    /// <summary>A kind from its real template at <paramref name="at"/>; <paramref name="configure"/> sets authored values before it wakes. It has run its start when this returns.</summary>
+    protected static T PlaceTemplate<T>(string template, Vector2 at, Action<T>? configure = null) where T : Component
+    {
+        var obj = Templates.Instantiate(Templates.Get(template), at, 0f, null, o => configure?.Invoke(o.GetComponent<T>()!));
+        var kind = obj.GetComponent<T>()!;
+        Frames(1);
+        return kind;
+    }
+
+    /// <summary>Puts the wizard at <paramref name="at"/> at once, standing still.</summary>
+    protected static void Teleport(WizardController wizard, Vector2 at)
+    {
+        wizard.Transform.Position = at;
+        if (wizard.WizardBody != null) wizard.WizardBody.Velocity = Vector2.Zero;
+    }
+
     /// <summary>Every live object of that name (a template's copies are named after it).</summary>
     protected static SceneObject[] Live(string name)
     {
