@@ -64,8 +64,12 @@ public static class AmbusherTemplates
         return new Collider[] { body, touch };
     }
 
-    /// <summary>Faces left from the start: drawn facing right, mirrored once, as the kind's facing flag starts.</summary>
-    private static void StartFacingLeft(SceneObject root) => root.Transform.LocalScale = new Vector2(-1f, 1f);
+    /// <summary>Faces left from the start: drawn facing right, its look mirrored once, as the kind's facing flag starts.</summary>
+    private static void StartFacingLeft(EnemyController e)
+    {
+        var look = e.Look ?? e.Transform;
+        look.LocalScale = new Vector2(-1f, 1f);
+    }
 
     // ---- buried zombie ---------------------------------------------------------------------------
 
@@ -179,7 +183,7 @@ public static class AmbusherTemplates
         m.jumpHight = 11f;
         m.jumpWidth = 4f;
         m.guideAmmount = 8f;
-        StartFacingLeft(root);
+        StartFacingLeft(m);
         EnemyKit.Animate(m, EnemyLooks.Controller("StrongMan", "strongman", "idle", static (c, sh) =>
         {
             FlyerTemplates.OnTrigger(c, sh, StrongManController.START_ATTACK_TRIGGER, "walk", null);
@@ -203,8 +207,9 @@ public static class AmbusherTemplates
         w.groundLayers = GameLayers.Ground;
         w.attackRange = 7f;
         w.hairBallPrefab = Templates.Find(EnemyProjectileTemplates.HAIR_BALL);
-        w.spitPoint = TemplateParts.Child(root, "SpitPoint", new Vector2(0.6f, 1.05f)).Transform;
-        StartFacingLeft(root);
+        // On her look, so it turns with her.
+        w.spitPoint = TemplateParts.Child(w.Look!.SceneObject, "SpitPoint", new Vector2(0.6f, 1.05f)).Transform;
+        StartFacingLeft(w);
         EnemyKit.Animate(w, EnemyLooks.Controller("BeardWoman", "beardwoman", "idle", static (c, sh) =>
             FlyerTemplates.OnTrigger(c, sh, BeardWomanController.SPIT_TRIGGER, "spit", "idle")));
     }
