@@ -76,6 +76,8 @@ public sealed class TilemapRenderer : Renderer, IAlphaTweenable, IColorTweenable
 
     private bool InRange(int x, int y) => (uint)x < (uint)_width && (uint)y < (uint)_height;
 
+    internal override Material? DrawMaterial => Material;
+
     public override bool TryGetBounds(out WorldRect bounds)
     {
         if (_width == 0 || _height == 0) { bounds = default; return false; }
