@@ -256,9 +256,14 @@ public class FlyerTests : EnemyTestBase
             x.EnemiesToSpawn = new[] { Templates.Get(WalkingEnemyTemplates.GREEN_SLIME) };
             x.coinPrefab = Templates.Get(TEST_COIN);
         });
+        // A level's start is a pause and a resume: the unseen summoner stays where he was put.
+        PauseController.Pause();
+        Frames(1);
+        PauseController.Resume();
         Seconds(1f);
         Assert.True(s._waiting);
         Assert.True(s.Hidden);
+        Assert.Equal(new Vector2(0f, 0f), s.Transform.Position);
         Assert.False(s._spriteRenderer!.Enabled);
         Assert.All(s.Colliders, c => Assert.False(c.Enabled));
 
