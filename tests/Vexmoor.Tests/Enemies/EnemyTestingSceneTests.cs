@@ -16,8 +16,8 @@ namespace Vexmoor.Tests.Enemies;
 public class EnemyTestingSceneTests : EngineTestBase
 {
     public const string SCENE = "EnemyTesting";
-    /// <summary>The fight's last key is let go at frame 14334; the wizard stands in the end room by then.</summary>
-    private const int FRAMES = 14400;
+    /// <summary>The fight's last key is let go at frame 14436; the wizard stands in the end room by then.</summary>
+    private const int FRAMES = 14500;
     /// <summary>The end room begins past the witch's pen.</summary>
     private const float END_ROOM_X = 405f;
 
