@@ -68,10 +68,13 @@ public class EnemySteadyFrameTests : EngineTestBase
         Assert.True(monkey.Health < monkeyHealth - 5f, "the shots kept hitting the monkey");
         Assert.True(((MonkeyController)monkey).m_nextUsage > nextThrow + 5f, "the monkey kept throwing");
         Assert.True(coconuts.InstanceCount > 0 && coconuts.InstanceCount == coconutsMade, "its coconuts came from their pool");
-        int moved = enemies.Where((e, i) => e.Transform.Position != positions[i]).Count();
+        // The walkers go about their rounds wherever the wizard is; the lurkers and flyers of the
+        // later pens wait for it to come near.
+        var walkers = enemies.Select((e, i) => (e, i)).Where(p => WalkingEnemyTemplates.ALL.Contains(p.e.SceneObject.Name)).ToArray();
+        int moved = walkers.Count(p => p.e.Transform.Position != positions[p.i]);
         // All but three: the monkey stands to throw, Frank waits for the wizard to come near, and the
         // demon stands because the wizard does.
-        Assert.True(moved >= enemies.Length - 3, $"only {moved} of {enemies.Length} kinds moved");
+        Assert.True(moved >= walkers.Length - 3, $"only {moved} of {walkers.Length} walking kinds moved");
         Assert.True(allocated == 0, $"{allocated} bytes allocated over {MEASURED_FRAMES} frames of the fight");
     }
 
