@@ -50,7 +50,7 @@ public static class EndgameTemplate
         credits.CreditsText = text;
 
         var hint = Label(layer, "Hint", "endgame.skip", TextAlign.BottomRight, DIM);
-        hint.Place(Anchors.BottomRight, new Vector2(150, 10), new Vector2(-4, 3));
+        hint.Place(Anchors.BottomRight, new Vector2(150, 12), new Vector2(-4, 3));
         credits.SkipHint = hint.SceneObject;
     }
 }

@@ -45,7 +45,7 @@ public static class TitleTemplate
         prompt.Place(Anchors.Top, new Vector2(220, 12), new Vector2(0, -64));
         prompt.SceneObject.AddComponent<PulseUiElement>();
         var studio = Label(canvas, "Studio", "title.studio", TextAlign.BottomRight, DIM);
-        studio.Place(Anchors.BottomRight, new Vector2(150, 10), new Vector2(-4, 3));
+        studio.Place(Anchors.BottomRight, new Vector2(150, 12), new Vector2(-4, 3));
     }
 
     /// <summary>Streaks of rain falling slantwise across the view, in front of the street.</summary>

@@ -47,7 +47,7 @@ public static class WizardSelectTemplate
         var heading = Label(panel, "Heading", "wizardselect.title", TextAlign.Top, GOLD, capitalise: true);
         heading.Place(Anchors.Top, new Vector2(260, 12), new Vector2(0, -14));
         var hint = Label(panel, "Hint", "wizardselect.hint", TextAlign.Top, DIM);
-        hint.Place(Anchors.Top, new Vector2(280, 10), new Vector2(0, -28));
+        hint.Place(Anchors.Top, new Vector2(290, 12), new Vector2(0, -28));
 
         float x = FIGURE_X * Sprite.PIXELS_PER_UNIT;
         var first = Button(panel, "FirstWizardButton", "wizardselect.first", () => select.SelectWizardPress(true), Anchors.Bottom, BUTTON, new Vector2(-x, NAME_Y));
