@@ -1,18 +1,23 @@
 using Vexmoor.Audio;
 using Vexmoor.Collectibles;
 using Vexmoor.Core;
+using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
 
 namespace Vexmoor.Arcade;
 
 /// <summary>
-/// A coin hanging in a flappy section: a real coin, added to the save when the flyer takes it. It
-/// only hides when taken, so the section it belongs to can be used again with its coin back in place.
+/// A coin hanging in a flappy section: a real coin, added to the save when the flyer takes it. A
+/// coin taken only stops showing (its trigger stays, and ignores the flyer), so the section it
+/// belongs to can be used again with its coin back in place and nothing rebuilt.
 /// </summary>
 public class FlappyCoin : Pickup, IPoolable
 {
     /// <summary>The sparkle left where it was taken.</summary>
     public Template? particlesPrefab;
+
+    /// <summary>The coin's picture (this object's unless set).</summary>
+    public SpriteRenderer? Picture;
 
     public bool _collected;
 
@@ -23,8 +28,11 @@ public class FlappyCoin : Pickup, IPoolable
         GameDatamanager.AddCoins(1);
         GameServices.Sound?.PlaySoundFX(SFXType.CollectCoin, 1f);
         if (particlesPrefab != null) Pool.For(particlesPrefab).Take(Transform.Position);
-        SceneObject.SetActive(false);
+        Picture ??= GetComponent<SpriteRenderer>();
+        if (Picture != null) Picture.Enabled = false;
     }
+
+    public bool Taken => _collected;
 
     public void ResetForReuse() => _collected = false;
 }

@@ -29,6 +29,8 @@ public class FlappyGameController : Component
     /// <summary>The flyer above or below this height has left the picture.</summary>
     public const float HEIGHT_LIMIT = 5f;
     public const float EXIT_DELAY = 2f;
+    /// <summary>More than are ever in the picture at once, so a game never builds one.</summary>
+    public const int SECTIONS_PREWARMED = 8;
 
     public static FlappyGameController? Instance;
 
@@ -51,6 +53,8 @@ public class FlappyGameController : Component
     public int _startCoins;
     /// <summary>"Press to flap", shown until the first press.</summary>
     public SceneObject? StartHint;
+    /// <summary>The sparkle a taken coin leaves, made ready before the game starts.</summary>
+    public Template? CoinSparkle;
     /// <summary>The sky behind the scrolling hills (the flappy game's own palette).</summary>
     public Color SkyColor = Color.Black;
 
@@ -92,7 +96,8 @@ public class FlappyGameController : Component
             camera.EnterTransition();
         }
         else Transitions?.TransitionEnter();
-        if (PipeSection != null) Pool.For(PipeSection).Prewarm(8);
+        if (PipeSection != null) Pool.For(PipeSection).Prewarm(SECTIONS_PREWARMED);
+        if (CoinSparkle != null) Pool.For(CoinSparkle).Prewarm(2);
     }
 
     protected override void Update()

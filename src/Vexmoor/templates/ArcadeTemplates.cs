@@ -94,6 +94,7 @@ public static class ArcadeTemplates
     {
         var game = root.AddComponent<FlappyGameController>();
         game.PipeSection = Templates.Find(FLAPPY_PIPES);
+        game.CoinSparkle = Templates.Find(CollectibleTemplates.COIN_SPARKLE);
         game.SectionSpawnPoint = Child(root, "SectionSpawnPoint", SPAWN_AT).Transform;
         game.BGTileMap = Background(root).Transform;
         game.Wizard = Flyer(root);
@@ -171,13 +172,20 @@ public static class ArcadeTemplates
     /// <summary>A pair of pipes with a gap between them and a coin in the middle of the gap.</summary>
     private static void BuildPipes(SceneObject root)
     {
+        // The pipes and the coin ride one body the game slides along; a section given back to its
+        // pool keeps its shapes on it, so the next use builds nothing.
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.GravityScale = 0f;
         Pipe(root, "TopPipe", up: true);
         Pipe(root, "BottomPipe", up: false);
         var coinObj = Child(root, "Coin", Vector2.Zero);
         var renderer = Renderer(coinObj, "pickups/coin_1", "Pickups", 0);
         Looping(coinObj, renderer, "pickups/coin");
         Trigger(coinObj, CollectibleTemplates.COIN_TRIGGER_RADIUS + 2 * PX);
-        coinObj.AddComponent<FlappyCoin>().particlesPrefab = Templates.Find(CollectibleTemplates.COIN_SPARKLE);
+        var coin = coinObj.AddComponent<FlappyCoin>();
+        coin.particlesPrefab = Templates.Find(CollectibleTemplates.COIN_SPARKLE);
+        coin.Picture = renderer;
     }
 
     /// <summary>A pipe from the edge of the gap outwards: its cap at the gap, its body reaching past the picture.</summary>

@@ -29,6 +29,9 @@ public static class RunsTemplates
     public const int LEADERBOARDS_SORT_ORDER = 30;
     public const int END_SORT_ORDER = 20;
 
+    /// <summary>The name of each world on its button.</summary>
+    public static readonly string[] WORLD_NAMES = { "leaderboards.world1", "leaderboards.world2", "leaderboards.world3", "leaderboards.world4" };
+
     public static readonly Color BACKDROP = Color.FromBytes(0x14, 0x10, 0x22);
     public static readonly Color SHADE = Color.FromBytes(0x0c, 0x0a, 0x16).WithAlpha(0.72f);
 
@@ -198,7 +201,7 @@ public static class RunsTemplates
             picture.Sprite = Art("world_" + w);
             picture.Place(Anchors.Top, new Vector2(48, 28), new Vector2(0, -5));
             picture.RaycastTarget = false;
-            var name = Label(button, "Name", "leaderboards.world" + w, TextAlign.Center);
+            var name = Label(button, "Name", WORLD_NAMES[w - 1], TextAlign.Center);
             name.AutoSize = true;
             name.MaxScale = 1;
             name.Place(Anchors.Bottom, new Vector2(60, 22), new Vector2(0, 3));
