@@ -24,6 +24,9 @@ public class LeaderBoardsLevelView : Component
     public Sprite?[] WorldNumberSprites = Array.Empty<Sprite?>();
     public Sprite?[] LevelNumberSprites = Array.Empty<Sprite?>();
     public UIImage? WorldNumberImage, LevelNumberImage;
+    /// <summary>The picture of the level's world beside the board.</summary>
+    public UIImage? WorldPicture;
+    public Sprite?[] WorldPictures = Array.Empty<Sprite?>();
     public Levels _selectedLevel = Levels.None;
 
     public Levels SelectedLevel => _selectedLevel;
@@ -31,6 +34,7 @@ public class LeaderBoardsLevelView : Component
     public void SetupleaderboardData(Levels level, LeaderboardData data)
     {
         ShowLevelNumbers(level, WorldNumberSprites, LevelNumberSprites, WorldNumberImage, LevelNumberImage);
+        ShowLevelNumbers(level, WorldPictures, Array.Empty<Sprite?>(), WorldPicture, null);
         if (UsernameText != null)
         {
             var name = LeaderBoardsManager.GetUsername();

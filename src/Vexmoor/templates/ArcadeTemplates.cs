@@ -67,13 +67,12 @@ public static class ArcadeTemplates
         marquee.Unlit = true;
         screen.Unlit = true;
         root.AddComponent<CabinetLook>().Set(marquee, screen);
-        var area = Child(root, "Area", Vector2.Zero);
-        var box = area.AddComponent<BoxCollider>();
+        // The wizard uses the cabinet standing in front of it.
+        root.Layer = Layer(GameLayers.ZONE);
+        var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector2(1.5f, 2f);
         box.Offset = new Vector2(0f, 1f);
-        root.Layer = Layer(GameLayers.ZONE);
-        area.Layer = root.Layer;
 
         var cabinet = root.AddComponent<ArcadeCabinet>();
         var price = Child(root, "Price", new Vector2(0f, 52 * PX)).AddComponent<PriceTag>();

@@ -25,6 +25,9 @@ public static class RunsTemplates
     public const string LEADERBOARDS_UI = "LeaderboardsUI";
     public const string HIDE_DURING_LEADERBOARD_RUN = "HideDuringLeaderboardRun";
 
+    /// <summary>Font pixels from one row of a board to the next.</summary>
+    public const int ROW_PITCH = 9;
+
     /// <summary>Over the HUD and its pause menu.</summary>
     public const int LEADERBOARDS_SORT_ORDER = 30;
     public const int END_SORT_ORDER = 20;
@@ -110,6 +113,7 @@ public static class RunsTemplates
         end.LevelText.Place(Anchors.Top, new Vector2(200, 12), new Vector2(0, -32));
         end.TimeText = Text(panel, "TimeText", TextAlign.Top, GOLD);
         end.TimeText.Scale = 3;
+        end.TimeText.ShadowColor = Color.Clear; // a shadow a whole font pixel off blurs digits this big
         end.TimeText.Place(Anchors.Top, new Vector2(200, 30), new Vector2(0, -48));
         end.BestText = Text(panel, "BestText", TextAlign.Top, DIM);
         end.BestText.Place(Anchors.Top, new Vector2(210, 12), new Vector2(0, -82));
@@ -290,28 +294,32 @@ public static class RunsTemplates
         var screen = Screen(frame, "LevelView");
         var view = screen.SceneObject.AddComponent<LeaderBoardsLevelView>();
         ui.LeaderBoardsLevelView = view;
-        (view.WorldNumberImage, view.LevelNumberImage) = LevelNumbers(screen, new Vector2(0, 0));
+        // The level's numbers and its world's picture at the top left, beside the first rows.
+        (view.WorldNumberImage, view.LevelNumberImage) = LevelNumbers(screen, new Vector2(-116, 0));
         view.WorldNumberSprites = Numbers(4);
+        view.WorldPicture = UIBuilder.Image(screen, "WorldPicture", Color.White);
+        view.WorldPicture.Place(Anchors.Top, new Vector2(48, 28), new Vector2(-116, -14));
+        view.WorldPicture.RaycastTarget = false;
+        view.WorldPictures = new[] { Art("world_1"), Art("world_2"), Art("world_3"), Art("world_4") };
         view.LevelNumberSprites = Numbers(10);
 
-        // Two columns of five: rank, name, time.
+        // One row a place: rank, name, time.
         for (int i = 0; i < LeaderBoardsManager.TOP_ENTRIES; i++)
         {
-            int column = i / 5, row = i % 5;
-            float x = -140 + 6 + column * 142, y = -14 - row * 11;
+            float y = -1 - i * ROW_PITCH;
             var rank = Text(screen, "Rank" + (i + 1), TextAlign.Right, DIM);
             rank.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + ".";
-            rank.Place(Anchors.Top, new Vector2(16, 11), new Vector2(x + 8, y));
+            rank.Place(Anchors.Top, new Vector2(16, ROW_PITCH), new Vector2(-82, y));
             var name = Text(screen, "Name" + (i + 1), TextAlign.Left);
-            name.Place(Anchors.Top, new Vector2(74, 11), new Vector2(x + 56, y));
+            name.Place(Anchors.Top, new Vector2(100, ROW_PITCH), new Vector2(-18, y));
             var time = Text(screen, "Time" + (i + 1), TextAlign.Right, GOLD);
-            time.Place(Anchors.Top, new Vector2(48, 11), new Vector2(x + 114, y));
+            time.Place(Anchors.Top, new Vector2(60, ROW_PITCH), new Vector2(78, y));
             view.Top10NamesTexts[i] = name;
             view.Top10TimeTexts[i] = time;
         }
 
         var you = UIBuilder.Panel(screen, "You");
-        you.Place(Anchors.Top, new Vector2(270, 12), new Vector2(0, -74));
+        you.Place(Anchors.Top, new Vector2(270, 12), new Vector2(0, -4 - LeaderBoardsManager.TOP_ENTRIES * ROW_PITCH));
         var rule = UIBuilder.Image(you, "Rule", DIM.WithAlpha(0.4f));
         rule.Place(Anchors.Top, new Vector2(260, 1), new Vector2(0, 0));
         rule.RaycastTarget = false;

@@ -49,6 +49,21 @@ public class CabinetTests : ArcadeTestBase
     }
 
     [Fact]
+    public void The_wizard_uses_a_cabinet_by_standing_at_it_and_pressing_use()
+    {
+        GameDatamanager.AddCoins(5);
+        EnterLevel(Levels.Museum);
+        var cabinet = PlaceCabinet(4f, ArcadeType.FLAPPY, 5);
+        var w = SpawnSettled();
+        Teleport(w, 4f);
+        Assert.Same(cabinet, w.CurrentInteractableArea);
+        Assert.True(cabinet.Glow!.IsActive);
+        Tap("E");
+        Settle();
+        Assert.Equal(nameof(Levels.Flappy), SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
     public void A_second_press_while_the_game_loads_takes_no_second_price()
     {
         GameDatamanager.AddCoins(10);
