@@ -95,14 +95,9 @@ public class EndgameCutsceneController : Component
 
     private void DriftCamera()
     {
-        var rig = CameraController.Instance?.FollowCamera;
-        if (rig == null)
-        {
-            _cameraDone = true;
-            return;
-        }
-        Tweens.Value(rig, () => rig.VerticalOffset, v => rig.VerticalOffset = v, CameraEndY, CameraScrollSpeed)
-              .OnComplete(() => _cameraDone = true);
+        var drift = CameraController.Instance is { } camera ? camera.ChangeOffset(CameraEndY, CameraScrollSpeed) : default;
+        if (drift.IsActive) drift.OnComplete(() => _cameraDone = true);
+        else _cameraDone = true;
     }
 
     private void ShowLogo()

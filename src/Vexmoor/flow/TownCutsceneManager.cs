@@ -126,7 +126,7 @@ public class TownCutsceneManager : Component
         CutsceneUIController.Instance?.Flash();
         yield return Wait.Seconds(LAUGH_WAIT);
 
-        SFXController.PlayRandomLaugh();
+        GameServices.Sound?.PlaySoundFX(SFXController.RandomLaugh(), 1f);
         yield return Wait.Seconds(SECOND_CAPTION_WAIT);
 
         Caption("cutscene-town.2", null);

@@ -138,6 +138,8 @@ public class PauseMenuTests : HudTestBase
         GameDatamanager.TutorialFinished();
         LevelManager.UnlockLevel(Levels.W01L03);
         GameDatamanager.SaveGameData();
+        // The town's intro shows its captions, whose template the start-up flow registers.
+        Vexmoor.Flow.FlowTemplates.Register();
         SceneManager.Register(nameof(Levels.Town), _ =>
         {
             Templates.Instantiate(Templates.Get(Vexmoor.Wizard.WizardTemplates.IN_GAME_INPUT), System.Numerics.Vector2.Zero);
