@@ -132,14 +132,10 @@ public class Door : InteractableArea
     {
         if (_endGame)
         {
-            if (SpeedrunManager.SpeedrunActive)
-            {
-                SpeedrunManager.EndSpeedRun(true);
-                return;
-            }
-            // The last door of the game: the credits come with the endgame sequence; until it
-            // exists this door is the end of the road.
-            Log.Info("The last door of the game was opened.");
+            // The last door of the game: a speedrun is over, anything else rolls the credits.
+            if (SpeedrunManager.SpeedrunActive) SpeedrunManager.EndSpeedRun(true);
+            else if (Flow.EndgameCutsceneController.Instance is { } credits) credits.StartCredits();
+            else Log.Warning($"The last door of the game was opened in '{SceneManager.ActiveSceneName}', which has no credits to roll.");
             return;
         }
 
@@ -153,7 +149,11 @@ public class Door : InteractableArea
             return;
         }
 
-        if (Unlocks != Levels.None && !LevelManager.IsLevelUnlocked(Unlocks)) LevelManager.UnlockLevel(Unlocks);
+        if (Unlocks != Levels.None && !LevelManager.IsLevelUnlocked(Unlocks))
+        {
+            LevelManager.UnlockLevel(Unlocks);
+            Flow.AnalyticsManager.LevelComplete();
+        }
 
         LevelManager.SetLastPosition(Transform.Position);
 

@@ -127,7 +127,7 @@ public class PausePanelController : Component
         ShowModeButtons();
         ResetPages();
         DiscordButton?.SceneObject.SetActive(Application.IsSafeWebAddress(DISCORD_LINK));
-        // The privacy screen is part of the start-up flow; until that scene exists there is nothing to open.
+        // A build without the privacy screen has nothing to open.
         PrivacyButton?.SceneObject.SetActive(SceneManager.CanLoad(PRIVACY_SCENE));
         FitFrameTo(MainPausePanel);
         // After every page below has woken (a page's highlight starts empty when it wakes).
@@ -509,9 +509,7 @@ public class PausePanelController : Component
     /// <summary>Forgets the consent given, so the privacy screen asks again.</summary>
     public static void ShowPrivacyScreen()
     {
-        Preferences.DeleteKey(PrefsKeys.PRIVACY_REQUESTED);
-        Preferences.DeleteKey(PrefsKeys.PRIVACY_AGREED);
-        Preferences.DeleteKey(PrefsKeys.IOS_PRIVACY_AGREED);
+        Flow.PrivacyPanel.ResetAllSettings();
         SceneManager.LoadScene(PRIVACY_SCENE);
     }
 }
