@@ -141,7 +141,10 @@ public class Door : InteractableArea
 
         if (LeaderBoardsManager.LeaderboardRunActive)
         {
-            // A leaderboard run is one level: whatever door ends it, the run goes back to town.
+            // A leaderboard run is one level: a door that finishes the level records the time, any
+            // other gives the run up, and either way the run goes back to town.
+            if (Unlocks != Levels.None || LeadsTo == Levels.EndGame) LeaderBoardsManager.LeaderBoardRunFinished();
+            else LeaderBoardsManager.CancelLeaderboardRun();
             LevelManager.LoadLevel(Levels.Town, false);
             return;
         }
@@ -165,6 +168,7 @@ public class Door : InteractableArea
         else if (SpeedrunManager.SpeedrunActive)
         {
             // A speedrun goes from level to level and skips the hubs.
+            if (Unlocks != Levels.None || SceneManager.ActiveSceneName == nameof(Levels.W04L10)) SpeedrunManager.LevelFinished();
             if (Unlocks != Levels.None) LevelManager.LoadLevel(Unlocks, false);
             else if (SceneManager.ActiveSceneName == nameof(Levels.W04L10)) LevelManager.LoadLevel(LeadsTo, false);
             return;

@@ -474,7 +474,7 @@ public class PausePanelController : Component
         LevelManager.LoadLevel(HubFor(SceneManager.ActiveSceneName), false);
     }
 
-    /// <summary>The hub a level leads back to: its world's hub, the town from a hub, the museum from the arcade run.</summary>
+    /// <summary>The hub a level leads back to: its world's hub, the town from a hub, the museum from its arcade games.</summary>
     public static Levels HubFor(string levelName)
     {
         var name = levelName.ToLowerInvariant();
@@ -483,7 +483,7 @@ public class PausePanelController : Component
         if (name.Contains("w02")) return Levels.LevelSelectW02;
         if (name.Contains("w03")) return Levels.LevelSelectW03;
         if (name.Contains("w04")) return Levels.LevelSelectW04;
-        if (levelName == nameof(Levels.ArcadeRogue)) return Levels.Museum;
+        if (levelName is nameof(Levels.ArcadeRogue) or nameof(Levels.Flappy) or nameof(Levels.Circus)) return Levels.Museum;
         return Levels.Town;
     }
 

@@ -213,6 +213,8 @@ public class PauseMenuTests : HudTestBase
     [InlineData("W02Bonus", Levels.LevelSelectW02)]
     [InlineData("LevelSelectW03", Levels.Town)]
     [InlineData("ArcadeRogue", Levels.Museum)]
+    [InlineData("Flappy", Levels.Museum)]
+    [InlineData("Circus", Levels.Museum)]
     [InlineData("PizzaShop", Levels.Town)]
     [InlineData("W04L07", Levels.LevelSelectW04)]
     [InlineData("Town", Levels.Town)]
