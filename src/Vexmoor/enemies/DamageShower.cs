@@ -1,4 +1,3 @@
-using System.Collections;
 using Vexmoor.Core;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
@@ -27,6 +26,9 @@ public class DamageShower : Component
     /// <summary>The child carrying the flash sprite.</summary>
     public SceneObject? _flashObject;
 
+    private bool _showing;
+    private float _hideAt;
+
     static DamageShower() => Engine.Resetting += () => FlashesAllowed = true;
 
     protected override void Start() => EnsureFlashObject();
@@ -40,12 +42,16 @@ public class DamageShower : Component
         _spriteRenderer.Sprite = _parentSpriteRenderer.Sprite;
         _spriteRenderer.FlipX = _parentSpriteRenderer.FlipX;
         _flashObject.SetActive(true);
-        StartCoroutine(HideAfterFlash());
+        // A flash that comes while one shows keeps the first one's end: the first to end hides it.
+        if (!_showing) _hideAt = Time.GameTime + FLASH_TIME;
+        _showing = true;
     }
 
-    private IEnumerator HideAfterFlash()
+    /// <summary>A clock rather than a timed sequence, so a flash costs the frame nothing.</summary>
+    protected override void Update()
     {
-        yield return Wait.Seconds(FLASH_TIME);
+        if (!_showing || Time.GameTime + 1e-5f < _hideAt) return;
+        _showing = false;
         if (SceneObject.IsAlive(_flashObject)) _flashObject!.SetActive(false);
     }
 

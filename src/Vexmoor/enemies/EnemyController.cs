@@ -20,9 +20,10 @@ namespace Vexmoor.Enemies;
 /// through the movement helpers here.
 /// <para>
 /// The template builds the enemy as: a root tagged "Enemy" on the "Enemy" layer with the rigid
-/// body, the solid collider and this component; its sprite (with the animator and the hit
-/// flash); and a child trigger on the "EnemyContact" layer that only the wizard meets, which
-/// gives the contact hits.
+/// body, the solid collider and this component; a child "Look" with its sprite, animator and hit
+/// flash, which is what turns and wobbles (the body never changes its size, so the physics never
+/// has to rebuild it); and a child trigger on the "EnemyContact" layer that only the wizard
+/// meets, which gives the contact hits.
 /// </para>
 /// </summary>
 public class EnemyController : Component, IEnemyTarget
@@ -77,6 +78,8 @@ public class EnemyController : Component, IEnemyTarget
     public bool SlammImmune;
     /// <summary>Not used by the base; kinds with a big finish spawn it themselves.</summary>
     public Template? DeathExplosionFX;
+    /// <summary>What is mirrored when the enemy turns and wobbles when hit: its look, else the whole enemy.</summary>
+    public Transform? Look;
 
     // ---- run-time state ---------------------------------------------------------------------------
 
@@ -276,13 +279,16 @@ public class EnemyController : Component, IEnemyTarget
     public void Flip()
     {
         if (Frozen) return;
-        Tweens.Kill(Transform, complete: true);
-        var s = Transform.LocalScale;
-        Transform.LocalScale = new Vector2(-s.X, s.Y);
+        var look = LookTransform;
+        Tweens.Kill(look, complete: true);
+        var s = look.LocalScale;
+        look.LocalScale = new Vector2(-s.X, s.Y);
     }
 
-    /// <summary>True while the enemy faces right (its x scale is not mirrored).</summary>
-    public bool FacesRight => Transform.LocalScale.X >= 0f;
+    private Transform LookTransform => Look ?? Transform;
+
+    /// <summary>True while the enemy faces right (its look is not mirrored).</summary>
+    public bool FacesRight => LookTransform.LocalScale.X >= 0f;
 
     /// <summary>Faces direction <paramref name="d"/> (a signed factor): flips when the flag disagrees with its sign, keeping the flag with the picture.</summary>
     protected void Face(float d, ref bool facingRight)
@@ -334,8 +340,8 @@ public class EnemyController : Component, IEnemyTarget
         SetAnimatorTrigger(HURT_TRIGGER);
         // A wobble still running is finished first: a punch measured from a half-punched size
         // would leave the enemy that much bigger for good.
-        Tweens.Kill(Transform, complete: true);
-        Tweens.PunchScale(Transform, HURT_PUNCH, HURT_PUNCH_TIME, vibrato: 0, elasticity: 0f);
+        Tweens.Kill(LookTransform, complete: true);
+        Tweens.PunchScale(LookTransform, HURT_PUNCH, HURT_PUNCH_TIME, vibrato: 0, elasticity: 0f);
     }
 
     /// <summary>Sets the enemy burning, unless it burns already; a frozen enemy thaws at once.</summary>

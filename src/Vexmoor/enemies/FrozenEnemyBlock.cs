@@ -19,8 +19,8 @@ public class FrozenEnemyBlock : Component, IChargedShotBreakable, IPoolable
     /// <summary>The frozen enemy is tinted a pale ice blue under the block.</summary>
     public static readonly Color FROZEN_TINT = Color.FromBytes(0xB8, 0xE4, 0xFF);
 
-    /// <summary>Pixels of ice around the enemy's picture on each side.</summary>
-    public const int MARGIN_PIXELS = 1;
+    /// <summary>How far (in units) an enemy may stand out of a picture that still counts as holding it.</summary>
+    public const float FIT_TOLERANCE = 0.03f;
 
     /// <summary>The frozen enemy; set by the enemy when it spawns the block.</summary>
     public EnemyController? EnemyController;
@@ -57,21 +57,24 @@ public class FrozenEnemyBlock : Component, IChargedShotBreakable, IPoolable
             max = Vector2.Max(max, body.Bounds.Max);
         }
         if (min.X > max.X) return;
-        float need = 2f * MARGIN_PIXELS / Sprite.PIXELS_PER_UNIT;
-        var size = max - min + new Vector2(need);
+        var size = max - min;
         Transform.Position = (min + max) * 0.5f;
         var chosen = Pick(size);
         if (SpriteRenderer != null && chosen != null) SpriteRenderer.Sprite = chosen;
         if (Collider != null) Collider.Size = chosen?.Size ?? size;
     }
 
-    /// <summary>The smallest picture at least <paramref name="size"/> in both directions, else the largest.</summary>
+    /// <summary>
+    /// The smallest picture that holds <paramref name="size"/> in both directions, else the largest.
+    /// The pictures are drawn a pixel of ice larger than each kind's frame all round; the physics
+    /// keeps a body a hair off the ground, which the tolerance lets pass.
+    /// </summary>
     private Sprite? Pick(Vector2 size)
     {
         Sprite? best = null;
         foreach (var s in Sizes)
         {
-            if (s.Size.X + 1e-4f < size.X || s.Size.Y + 1e-4f < size.Y) continue;
+            if (s.Size.X + FIT_TOLERANCE < size.X || s.Size.Y + FIT_TOLERANCE < size.Y) continue;
             if (best == null || s.Width * s.Height < best.Width * best.Height) best = s;
         }
         if (best != null) return best;

@@ -43,6 +43,8 @@ public class SummonerController : EnemyController
     public Vector2 WandPos = new(0.6f, 1.3f);
     /// <summary>His body and his touch, switched on when he appears.</summary>
     public Collider[] Colliders = Array.Empty<Collider>();
+    /// <summary>The glow of his wand, lit when he appears.</summary>
+    public SceneObject? WandLight;
 
     private int _summons;
     private float _facing = 1f;
@@ -60,6 +62,7 @@ public class SummonerController : EnemyController
     {
         if (_spriteRenderer != null) _spriteRenderer.Enabled = shown;
         if (EnemyBody != null) EnemyBody.IsKinematic = !shown;
+        WandLight?.SetActive(shown);
         foreach (var c in Colliders)
             if (c != null) c.Enabled = shown;
         Hidden = !shown;

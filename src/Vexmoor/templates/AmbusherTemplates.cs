@@ -46,9 +46,9 @@ public static class AmbusherTemplates
         WalkingEnemyTemplates.Kind(BURIED_ZOMBIE, EnemyType.Zombie, "zombie_buried", ZOMBIE_GREEN, new Vector2(0.6f, 1.15f), BuildBuriedZombie, gravity: 0f);
         WalkingEnemyTemplates.Kind(SPIDER, EnemyType.Spider, "spider", SPIDER_VIOLET, new Vector2(0.85f, 0.45f), BuildSpider);
         WalkingEnemyTemplates.Kind(EVIL_CHEST, EnemyType.EvilChest, "mimic", CHEST_WOOD, new Vector2(0.9f, 0.8f), BuildEvilChest);
-        WalkingEnemyTemplates.Kind(STRONG_MAN, EnemyType.StrongMan, "strongman", LEOTARD_RED, new Vector2(0.8f, 1.7f), BuildStrongMan);
+        WalkingEnemyTemplates.Kind(STRONG_MAN, EnemyType.StrongMan, "strongman", LEOTARD_RED, new Vector2(0.8f, 1.35f), BuildStrongMan);
         WalkingEnemyTemplates.Kind(BEARD_WOMAN, EnemyType.BeardWoman, "beardwoman", GOWN_PURPLE, new Vector2(0.7f, 1.5f), BuildBeardWoman);
-        WalkingEnemyTemplates.Kind(VAMPIRE, EnemyType.Vampire, "vampire", VAMPIRE_RED, new Vector2(0.6f, 1.5f), BuildVampire, gravity: 0f);
+        WalkingEnemyTemplates.Kind(VAMPIRE, EnemyType.Vampire, "vampire", VAMPIRE_RED, new Vector2(0.6f, 1.15f), BuildVampire, gravity: 0f);
     }
 
     /// <summary>
@@ -64,8 +64,12 @@ public static class AmbusherTemplates
         return new Collider[] { body, touch };
     }
 
-    /// <summary>Faces left from the start: drawn facing right, mirrored once, as the kind's facing flag starts.</summary>
-    private static void StartFacingLeft(SceneObject root) => root.Transform.LocalScale = new Vector2(-1f, 1f);
+    /// <summary>Faces left from the start: drawn facing right, its look mirrored once, as the kind's facing flag starts.</summary>
+    private static void StartFacingLeft(EnemyController e)
+    {
+        var look = e.Look ?? e.Transform;
+        look.LocalScale = new Vector2(-1f, 1f);
+    }
 
     // ---- buried zombie ---------------------------------------------------------------------------
 
@@ -109,7 +113,7 @@ public static class AmbusherTemplates
         s.Body = s.EnemyBody;
         s.JumpPower = 10f;
         s.SidewaysPower = 3.5f;
-        s.WaitTime = 0.8f;
+        s.WaitTime = 1.2f;
         s.AttackRate = 1.6f;
         // Hanging it is a tight bundle of legs; on the ground its legs spread wide.
         var ground = s.GetComponent<BoxCollider>()!;
@@ -179,7 +183,7 @@ public static class AmbusherTemplates
         m.jumpHight = 11f;
         m.jumpWidth = 4f;
         m.guideAmmount = 8f;
-        StartFacingLeft(root);
+        StartFacingLeft(m);
         EnemyKit.Animate(m, EnemyLooks.Controller("StrongMan", "strongman", "idle", static (c, sh) =>
         {
             FlyerTemplates.OnTrigger(c, sh, StrongManController.START_ATTACK_TRIGGER, "walk", null);
@@ -203,8 +207,9 @@ public static class AmbusherTemplates
         w.groundLayers = GameLayers.Ground;
         w.attackRange = 7f;
         w.hairBallPrefab = Templates.Find(EnemyProjectileTemplates.HAIR_BALL);
-        w.spitPoint = TemplateParts.Child(root, "SpitPoint", new Vector2(0.6f, 1.05f)).Transform;
-        StartFacingLeft(root);
+        // On her look, so it turns with her.
+        w.spitPoint = TemplateParts.Child(w.Look!.SceneObject, "SpitPoint", new Vector2(0.6f, 1.05f)).Transform;
+        StartFacingLeft(w);
         EnemyKit.Animate(w, EnemyLooks.Controller("BeardWoman", "beardwoman", "idle", static (c, sh) =>
             FlyerTemplates.OnTrigger(c, sh, BeardWomanController.SPIT_TRIGGER, "spit", "idle")));
     }

@@ -9,9 +9,10 @@ namespace Vexmoor.Enemies;
 
 /// <summary>
 /// The parts every enemy template is built from. The root, tagged "Enemy" on the "Enemy" layer,
-/// carries the kind's component, the rigid body, the solid collider that stands on the ground and
-/// meets shots, the sprite with its animator and hit flash (on the root, so the walk animation's
-/// events reach the kind), and a child "Contact" trigger on "EnemyContact" that the wizard meets.
+/// carries the kind's component, the rigid body and the solid collider that stands on the ground
+/// and meets shots; a child "Look" carries the sprite with its animator and hit flash, and is what
+/// turns and wobbles (the walk animation's events reach the kind through it); and a child
+/// "Contact" trigger on "EnemyContact" is what the wizard meets.
 /// <para>
 /// Values shared by every kind: the body never turns (enemies stay upright when knocked); some
 /// grip on the floor (friction 0.5), so an enemy that is knocked back or lands from a pounce slides
@@ -25,6 +26,7 @@ public static class EnemyKit
 {
     public const string ENEMY_TAG = "Enemy";
     public const string CONTACT = "Contact";
+    public const string LOOK = "Look";
     public const string SORTING_LAYER = "Enemies";
     /// <summary>Enough grip that a knocked or pouncing enemy slides to a stop within a few tiles.</summary>
     public const float FRICTION = 0.5f;
@@ -51,11 +53,13 @@ public static class EnemyKit
         box.Offset = new Vector2(0f, body.Y * 0.5f);
         box.Friction = FRICTION;
 
-        var sprite = root.AddComponent<SpriteRenderer>();
+        var look = new SceneObject(LOOK, root.Transform) { Layer = root.Layer };
+        var sprite = look.AddComponent<SpriteRenderer>();
         sprite.SortingLayer = SORTING_LAYER;
         if (firstFrame != null) sprite.Sprite = WizardTemplate.Find(firstFrame);
-        var flash = root.AddComponent<DamageShower>();
+        var flash = look.AddComponent<DamageShower>();
         flash._parentSpriteRenderer = sprite;
+        look.AddComponent<EnemyAnimationEvents>();
 
         var contact = new SceneObject(CONTACT, root.Transform) { Layer = WizardTemplate.Layer(GameLayers.ENEMY_CONTACT) };
         var touch = contact.AddComponent<BoxCollider>();
@@ -69,6 +73,7 @@ public static class EnemyKit
         enemy.EnemyBody = rb;
         enemy._spriteRenderer = sprite;
         enemy.DamageShower = flash;
+        enemy.Look = look.Transform;
         return enemy;
     }
 
@@ -76,7 +81,7 @@ public static class EnemyKit
     public static Animator? Animate(EnemyController enemy, AnimatorController? controller)
     {
         if (controller == null) return null;
-        var animator = enemy.SceneObject.AddComponent<Animator>();
+        var animator = (enemy._spriteRenderer?.SceneObject ?? enemy.SceneObject).AddComponent<Animator>();
         animator.Renderer = enemy._spriteRenderer;
         animator.Controller = controller;
         return animator;

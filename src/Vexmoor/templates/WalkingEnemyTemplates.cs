@@ -122,12 +122,14 @@ public static class WalkingEnemyTemplates
 
     /// <summary>
     /// A slime's body is the middle of its dome, 11 px of its 14 (the sides of a blob squash and
-    /// do not hurt); narrower than the reach of its wall probe (0.4), so the probe finds a wall
-    /// before the body presses into it.
+    /// do not hurt), and nearly its full height, 10 px of 11: the wizard's shots fly from the
+    /// staff aimed at chest height, 0.56 to 0.94 units up, and must meet even a small slime.
+    /// Narrower than the reach of its wall probe (0.4), so the probe finds a wall before the body
+    /// presses into it.
     /// </summary>
-    private static readonly Vector2 SlimeSize = new(0.7f, 0.55f);
-    private static readonly Vector2 MiniSize = new(0.45f, 0.35f);
-    private static readonly Vector2 SkullSlimeSize = new(0.7f, 0.7f);
+    private static readonly Vector2 SlimeSize = new(0.7f, 0.62f);
+    private static readonly Vector2 MiniSize = new(0.45f, 0.6f);
+    private static readonly Vector2 SkullSlimeSize = new(0.7f, 0.75f);
 
     /// <summary>
     /// Slimes hop at 1.5 to 2.2 units a second — about a quarter of the wizard's run, so they are
@@ -339,7 +341,8 @@ public static class WalkingEnemyTemplates
         f.HuntingRange = 7f;
         f.FireRate = 3f;
         f.ProjectilePrefab = Templates.Find(EnemyProjectileTemplates.FRANK_SPARK);
-        f.FirePoints = new[] { Point(root, "BoltBack", new Vector2(-0.44f, 1.0f)), Point(root, "BoltFront", new Vector2(0.44f, 1.0f)) };
+        // On the look, so they turn with him.
+        f.FirePoints = new[] { Point(f.Look!.SceneObject, "BoltBack", new Vector2(-0.44f, 1.0f)), Point(f.Look.SceneObject, "BoltFront", new Vector2(0.44f, 1.0f)) };
         EnemyKit.Animate(f, EnemyLooks.Controller("Frank", "frank", "idle", static (c, sh) =>
         {
             c.AddParameter(FrankController.CHASING_FLAG, AnimatorParameterType.Bool);
@@ -368,7 +371,7 @@ public static class WalkingEnemyTemplates
             c.AddTransition("idle", "walk").When(DemonController.MOVE_DIR, AnimatorConditionMode.NotEqual, 0f);
             c.AddTransition("walk", "idle").When(DemonController.MOVE_DIR, AnimatorConditionMode.Equals, 0f);
         }));
-        var glow = new SceneObject("EyeGlow", root.Transform) { Layer = root.Layer };
+        var glow = new SceneObject("EyeGlow", d.Look!) { Layer = root.Layer };
         glow.Transform.LocalPosition = new Vector2(0.1f, 1.05f);
         var light = glow.AddComponent<Light2D>();
         light.Color = Color.FromBytes(0xFF, 0xE0, 0x5A).WithAlpha(0.45f);
@@ -378,9 +381,9 @@ public static class WalkingEnemyTemplates
 
     public const float DEMON_GRAVITY = 1.9f;
 
-    private static Transform Point(SceneObject root, string name, Vector2 at)
+    private static Transform Point(SceneObject parent, string name, Vector2 at)
     {
-        var obj = new SceneObject(name, root.Transform) { Layer = root.Layer };
+        var obj = new SceneObject(name, parent.Transform) { Layer = parent.Layer };
         obj.Transform.LocalPosition = at;
         return obj.Transform;
     }

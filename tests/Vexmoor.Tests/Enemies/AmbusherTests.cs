@@ -124,12 +124,12 @@ public class AmbusherTests : EnemyTestBase
         Assert.True(s.OnGroundCollider!.Enabled);
         Assert.Equal(SFXType.Slam, Services.Sounds[^1]);
 
-        // It lands before its first leap, 0.8 s after the drop, and then leaps every 1.6 s towards the wizard.
+        // It lands before its first leap, a wait after the drop, and then leaps at its attack rate towards the wizard.
         float firstLeap = -1f, lastLeap = -1f;
         int leaps = 0;
         float t = 0f;
         bool landedBeforeFirst = false;
-        for (int f = 0; f < 60 * 3.5f; f++)
+        for (int f = 0; f < 60 * (s.WaitTime + s.AttackRate + 0.7f); f++)
         {
             Frames(1);
             t += 1f / 60f;
@@ -143,9 +143,9 @@ public class AmbusherTests : EnemyTestBase
             }
         }
         Assert.True(landedBeforeFirst);
-        Assert.Equal(0.8f, firstLeap, 1);
+        Assert.Equal(s.WaitTime, firstLeap, 1);
         Assert.Equal(2, leaps);
-        Assert.Equal(0.8f + 1.6f, lastLeap, 1);
+        Assert.Equal(s.WaitTime + s.AttackRate, lastLeap, 1);
         Assert.Equal(1f, s.Body.GravityScale);
     }
 
@@ -321,7 +321,13 @@ public class AmbusherTests : EnemyTestBase
         {
             Frames(1);
             foreach (var ball in SceneObject.FindObjectsOfType<SpitBallController>())
-                if (seen.Add(ball)) speeds.Add(ball.speed);
+            {
+                if (!seen.Add(ball)) continue;
+                // The first ball of a volley leaves from her mouth, on the side she faces and it flies to.
+                if (speeds.Count % 3 == 0)
+                    Assert.True(MathF.Sign(ball.Transform.Position.X - b.Transform.Position.X) == MathF.Sign(ball.speed), $"a ball at {ball.Transform.Position} flies at {ball.speed}");
+                speeds.Add(ball.speed);
+            }
             seen.RemoveWhere(ball => !ball.IsActiveAndEnabled);
         }
 

@@ -203,12 +203,12 @@ public class EnemyContactTests : EnemyTestBase
         e.DoDamage(0.1f, false);
         Frames(2);
         e.Flip();
-        Assert.Equal(new Vector2(-1f, 1f), e.Transform.LocalScale);
+        Assert.Equal(new Vector2(-1f, 1f), e.Look!.LocalScale);
         Frames(10);
-        Assert.Equal(new Vector2(-1f, 1f), e.Transform.LocalScale);
+        Assert.Equal(new Vector2(-1f, 1f), e.Look!.LocalScale);
 
         e.Frozen = true;
         e.Flip();
-        Assert.Equal(new Vector2(-1f, 1f), e.Transform.LocalScale);
+        Assert.Equal(new Vector2(-1f, 1f), e.Look!.LocalScale);
     }
 }

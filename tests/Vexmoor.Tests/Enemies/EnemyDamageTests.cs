@@ -45,14 +45,14 @@ public class EnemyDamageTests : EnemyTestBase
         Arena();
         var e = PlaceEnemy(Vector2.Zero);
         e.DoDamage(2f, false);
-        var flash = e.Transform.Find(DamageShower.FLASH_OBJECT_NAME)!.SceneObject;
+        var flash = e.Look!.Find(DamageShower.FLASH_OBJECT_NAME)!.SceneObject;
 
         Assert.True(flash.ActiveSelf);
         Assert.True(e.takenDamage);
         Assert.Equal(1f, e.Health);
         Assert.False(e.IsDestroyed);
         Frames(10);
-        Assert.Equal(Vector2.One, e.Transform.LocalScale); // the hurt wobble is over
+        Assert.Equal(Vector2.One, e.Look!.LocalScale); // the hurt wobble is over
 
         e.DoDamage(1f, false);
         Assert.True(e.IsDestroyed);
@@ -73,7 +73,7 @@ public class EnemyDamageTests : EnemyTestBase
         }
         Frames(10);
 
-        Assert.Equal(Vector2.One, e.Transform.LocalScale);
+        Assert.Equal(Vector2.One, e.Look!.LocalScale);
     }
 
     [Fact]
@@ -208,8 +208,7 @@ public class EnemyDamageTests : EnemyTestBase
         Balance((EnemyType.GreenSlime, 3f));
         Arena();
         new SceneObject("Wands").AddComponent<WandManager>();
-        // Hovering at the height of the staff's tip, where the shot flies.
-        var e = PlaceEnemy(new Vector2(3f, 1f), gravity: 0f);
+        var e = PlaceEnemy(new Vector2(3f, 0f));
         SpawnSettled();
         Tap("Space");
         Frames(30);
@@ -223,8 +222,8 @@ public class EnemyDamageTests : EnemyTestBase
     {
         Balance((EnemyType.GreenSlime, 3f));
         Arena();
-        var near = PlaceEnemy(new Vector2(3f, 1f), gravity: 0f);
-        var far = PlaceEnemy(new Vector2(5f, 1f), gravity: 0f);
+        var near = PlaceEnemy(new Vector2(3f, 0f));
+        var far = PlaceEnemy(new Vector2(5f, 0f));
         SpawnSettled();
         VirtualInput.Press("Space");
         Seconds(1.1f);

@@ -51,7 +51,7 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
     [Theory]
     [InlineData(10, 9, "ice_14x11")]
     [InlineData(16, 12, "ice_20x14")]
-    [InlineData(16, 25, "ice_22x28")]
+    [InlineData(16, 25, "ice_20x26")]
     [InlineData(60, 60, "ice_24x30")] // nothing holds it: the largest
     public void The_block_is_the_smallest_of_its_sizes_that_holds_the_enemy(int width, int height, string expected)
     {
@@ -145,9 +145,7 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         Balance((EnemyType.GreenSlime, 3f));
         Arena();
         new SceneObject("Wands").AddComponent<WandManager>();
-        // On a step, so the frozen enemy stands at the height of the staff's tip.
-        Block("Step", new Vector2(3f, 0f), new Vector2(5f, 0.6f));
-        var e = PlaceEnemy(new Vector2(4f, 0.6f));
+        var e = PlaceEnemy(new Vector2(4f, 0f));
         e.ApplyIce();
         SpawnSettled();
         Tap("Space");

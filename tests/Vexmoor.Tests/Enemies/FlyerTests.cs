@@ -184,7 +184,7 @@ public class FlyerTests : EnemyTestBase
         Pin(w);
         Frames(1);
         Assert.False(e.FacingRight);
-        Assert.True(e.Transform.LocalScale.X < 0f);
+        Assert.False(e.FacesRight);
     }
 
     // ---- plants ----------------------------------------------------------------------------------------

@@ -89,6 +89,39 @@ public class WalkingEnemyTests : EnemyTestBase
         Assert.Equal(1.5f, g.Transform.Position.Y, 2);
     }
 
+    // ---- the wand meets them -----------------------------------------------------------------------
+
+    public static TheoryData<string, bool> ShotAtKinds()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var kind in WalkingEnemyTemplates.ALL)
+        {
+            if (kind == WalkingEnemyTemplates.DEMON) continue; // it takes no hit
+            data.Add(kind, false);
+            data.Add(kind, true);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShotAtKinds))]
+    public void A_shot_from_a_wizard_on_the_same_floor_meets_every_kind_standing_or_running(string kind, bool running)
+    {
+        Arena();
+        new SceneObject("Wands").AddComponent<WandManager>();
+        var w = SpawnSettled(Vector2.Zero);
+        w.InTesting = true;
+        // Three tiles ahead: the shot is there in a third of a second, before any kind walks off its line.
+        var e = Place<EnemyController>(kind, new Vector2(3f, kind == WalkingEnemyTemplates.GHOST ? 0.2f : 0f));
+        if (running) VirtualInput.Press("D");
+        Frames(running ? 6 : 1);
+        float before = e.Health;
+        Tap("Space");
+        Frames(20);
+
+        Assert.True(e.Health < before || e.IsDestroyed, $"the shot passed {kind}");
+    }
+
     // ---- slimes ------------------------------------------------------------------------------------
 
     [Fact]

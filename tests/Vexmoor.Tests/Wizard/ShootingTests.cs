@@ -171,7 +171,8 @@ public class ShootingTests : WizardTestBase
         Assert.Equal("shot1", anim.Sprites[0].Sheet);
         Assert.Equal(WardrobeCatalogue.CreateWands()[0].Color, anim.LightColor);
         Assert.NotNull(shot.GetComponent<SpriteRenderer>()!.Sprite);
-        Assert.True(shot.Transform.Position.Y > 1f); // the tip, not the feet
+        // The tip of the staff aimed at chest height, not the feet.
+        Assert.InRange(shot.Transform.Position.Y - w.Transform.Position.Y, 0.6f, 0.8f);
         Assert.True(shot.Transform.Position.X > w.Transform.Position.X + 0.3f);
     }
 
