@@ -26,6 +26,8 @@ public static class TalkTemplates
 
     public const string SPEECH_BUBBLE = "SpeechBubble";
     public const string TALKER = "Talker";
+    /// <summary>A talker there only between two points of the story (<c>When</c>, <c>Until</c>).</summary>
+    public const string STORY_TALKER = "StoryTalker";
     public const string CROWD = "Crowd";
     public const string DIALOGUE_BOX = "DialogueBox";
     public const string DIALOGUE_TRIGGER = "DialogueTrigger";
@@ -49,6 +51,11 @@ public static class TalkTemplates
     {
         Templates.Register(SPEECH_BUBBLE, BuildSpeechBubble);
         Templates.Register(TALKER, BuildTalker);
+        Templates.Register(STORY_TALKER, static root =>
+        {
+            BuildTalkerInto(root);
+            root.AddComponent<ConditionalNpc>();
+        });
         Templates.Register(CROWD, BuildCrowd);
         Templates.Register(DIALOGUE_BOX, BuildDialogueBox);
         Templates.Register(DIALOGUE_TRIGGER, BuildDialogueTrigger);
@@ -118,7 +125,10 @@ public static class TalkTemplates
         return crowd;
     }
 
-    private static void BuildTalker(SceneObject root)
+    private static void BuildTalker(SceneObject root) => BuildTalkerInto(root);
+
+    /// <summary>A talking figure on <paramref name="root"/> (templates that are a talker and something more start from it).</summary>
+    public static void BuildTalkerInto(SceneObject root)
     {
         var crowd = Figure(root, "elder");
         var area = root.AddComponent<BoxCollider>();
