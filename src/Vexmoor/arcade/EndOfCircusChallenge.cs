@@ -1,0 +1,15 @@
+using Vexmoor.Platform.Physics;
+using Vexmoor.Platform.Runtime;
+
+namespace Vexmoor.Arcade;
+
+/// <summary>The goal of a circus level: the wizard reaching the big top's door has won.</summary>
+public class EndOfCircusChallenge : Component
+{
+    public const string PLAYER_TAG = "Player";
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag(PLAYER_TAG)) CircusLevelController.challangeSuccess();
+    }
+}
