@@ -1,5 +1,6 @@
 using Vexmoor.Audio;
 using Vexmoor.Core;
+using Vexmoor.Level;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.UI;
 using Vexmoor.Runs;
@@ -29,14 +30,24 @@ public class CircusChallenge : Component
     public GamepadUiButton? AnotherGoButton;
     public GamepadButtonSystem? Buttons;
 
+    public static CircusChallenge? Instance;
+
     public Stage _stage = Stage.Waiting;
     private readonly RunClock _clock = new();
     private bool _heldPaused;
 
     public Stage CurrentStage => _stage;
 
+    static CircusChallenge() => Engine.Resetting += () => Instance = null;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void Awake()
     {
+        Instance = this;
         CircusLevelController.ChallengeWon.Subscribe(this, OnWon);
         WizardLife.WizardDeath.Subscribe(this, OnWizardDeath);
     }
@@ -113,10 +124,16 @@ public class CircusChallenge : Component
         CircusLevelController.circusFailedPanel?.SetActive(false);
         CircusLevelController.levelGenerator?.DestroyOldLevel();
         CircusLevelController.levelGenerator?.GenerateLevels(LevelLength);
-        if (WizardController.Instance is { WizardBody: { } body } && WizardSpawner.Instance is { IsDestroyed: false } spawner)
+        if (WizardController.Instance is { } wizard)
         {
-            body.Position = spawner.Transform.Position;
-            body.Velocity = System.Numerics.Vector2.Zero;
+            var gate = SpawnPoint.PositionOr(WizardSpawner.Position);
+            // The picture and the body both: the game is held, so no physics step would carry one to the other.
+            wizard.Transform.Position = gate;
+            if (wizard.WizardBody != null)
+            {
+                wizard.WizardBody.Position = gate;
+                wizard.WizardBody.Velocity = System.Numerics.Vector2.Zero;
+            }
         }
         Hold(false);
         Wait();

@@ -42,7 +42,7 @@ public class CircusLevelController : Component
         levelGenerator = SceneObject.Find(GENERATOR)?.GetComponent<LevelGenerator>();
         spikeWall = SceneObject.Find(SPIKE_WALL)?.GetComponent<SpikeWall>();
         if (circusUIPanel == null || circusFailedPanel == null || circusSuccessPanel == null || levelGenerator == null || spikeWall == null)
-            Log.Error($"The circus challenge in '{SceneManager.ActiveSceneName}' is missing one of {START_PANEL}, {FAILED_PANEL}, {SUCCESS_PANEL}, {GENERATOR} or {SPIKE_WALL}.");
+            Log.Warning($"The circus challenge in '{SceneManager.ActiveSceneName}' is missing one of {START_PANEL}, {FAILED_PANEL}, {SUCCESS_PANEL}, {GENERATOR} or {SPIKE_WALL}.");
         circusFailedPanel?.SetActive(false);
         circusSuccessPanel?.SetActive(false);
     }

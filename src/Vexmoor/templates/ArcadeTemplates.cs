@@ -42,6 +42,8 @@ public static class ArcadeTemplates
     public const string CIRCUS_PREFIX = "Circus";
     public const string START_SUFFIX = "Start";
     public const string CIRCUS_GOAL = "CircusGoal";
+    public const string CIRCUS_START_PIECE = "CircusStart";
+    public const string ROGUE_START_PIECE = "RogueStart";
 
     /// <summary>The arcade's wall of spikes stands taller than the wizard can jump, so it can't be hopped over.</summary>
     public const int SPIKE_WALL_TILES = 9;
