@@ -21,10 +21,7 @@ public static class EndgameTemplate
 
     public static void Build(SceneObject root)
     {
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
         var credits = root.AddComponent<EndgameCutsceneController>();
         // The whole text, story and credits, has passed the middle of the picture by the time the 55 seconds are up.
         credits.CreditsSpeed = 14.5f;
@@ -50,7 +47,7 @@ public static class EndgameTemplate
         credits.CreditsText = text;
 
         var hint = Label(layer, "Hint", "endgame.skip", TextAlign.BottomRight, DIM);
-        hint.Place(Anchors.BottomRight, new Vector2(150, 10), new Vector2(-4, 3));
+        hint.Place(Anchors.BottomRight, new Vector2(150, 12), new Vector2(-4, 3));
         credits.SkipHint = hint.SceneObject;
     }
 }

@@ -19,7 +19,7 @@ public static class IntroTemplates
 {
     public const int CAPTION_SORT_ORDER = 12;
     /// <summary>Captions stand in the sky, above the street where the monsters walk.</summary>
-    public static readonly Vector2 CAPTION_BOX = new(280, 60), CAPTION_AT = new(0, 36);
+    public static readonly Vector2 CAPTION_BOX = new(300, 100), CAPTION_AT = new(0, 24);
     public static readonly Color CAPTION_BAND = Color.FromBytes(0x0e, 0x0b, 0x16, 0xa0);
     public static readonly Color PUFF = Color.FromBytes(0x9a, 0x5a, 0xe0);
     public static readonly Color PORTAL_SPARK = Color.FromBytes(0xd8, 0xa0, 0xff);
@@ -27,10 +27,7 @@ public static class IntroTemplates
 
     public static void BuildCaptions(SceneObject root)
     {
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = CAPTION_SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, CAPTION_SORT_ORDER);
         var ui = root.AddComponent<CutsceneUIController>();
 
         var flash = UIBuilder.Image(canvas, "Flash", Color.White.WithAlpha(0f));

@@ -27,19 +27,13 @@ public static class WizardSelectTemplate
 
     public static void Build(SceneObject root)
     {
-        var transition = root.AddComponent<ScreenTransition>();
-        transition.Style = TransitionStyle.Iris;
-        transition.StartCovered = true;
-        transition.EnterDuration = 0.6f;
+        var transition = FlowTemplates.CoveredIris(root, 0.6f);
         var select = root.AddComponent<WizardGenderSelect>();
         select.TransitionsFX = transition;
         select.Harry = Figure(root, "Harry", -FIGURE_X, "wizard1/idle");
         select.Sally = Figure(root, "Sally", FIGURE_X, "wizard2/idle");
 
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
         var panel = UIBuilder.Panel(canvas, "Choice");
         panel.Stretch();
         select.ChoicePanel = panel.SceneObject;
@@ -47,7 +41,7 @@ public static class WizardSelectTemplate
         var heading = Label(panel, "Heading", "wizardselect.title", TextAlign.Top, GOLD, capitalise: true);
         heading.Place(Anchors.Top, new Vector2(260, 12), new Vector2(0, -14));
         var hint = Label(panel, "Hint", "wizardselect.hint", TextAlign.Top, DIM);
-        hint.Place(Anchors.Top, new Vector2(280, 10), new Vector2(0, -28));
+        hint.Place(Anchors.Top, new Vector2(290, 12), new Vector2(0, -28));
 
         float x = FIGURE_X * Sprite.PIXELS_PER_UNIT;
         var first = Button(panel, "FirstWizardButton", "wizardselect.first", () => select.SelectWizardPress(true), Anchors.Bottom, BUTTON, new Vector2(-x, NAME_Y));

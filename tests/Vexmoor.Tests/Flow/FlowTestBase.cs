@@ -16,18 +16,21 @@ public abstract class FlowTestBase : HudTestBase
     protected FlowTestBase()
     {
         SceneRegistryTemplates.Register();
+        // The title's parade is of enemies.
+        Vexmoor.Enemies.EnemyTemplates.Register();
         FlowTemplates.Register();
         SceneFiles.Initialise(key => Sprites.TryGet(key, out _));
         SceneManager.SceneLoaded.Subscribe(Count);
     }
 
-    /// <summary>Loads the scene file <paramref name="name"/> at once, in place of a test's empty scene of that name.</summary>
+    /// <summary>Loads the scene file <paramref name="name"/> at once, in place of a test's empty scene of that name; it must build without a fault.</summary>
     protected static void LoadSceneFile(string name)
     {
         var builders = SceneManager.SnapshotBuilders();
         builders.Remove(name);
         SceneManager.RestoreBuilders(builders);
         SceneManager.LoadSceneNow(name);
+        Assert.NotEqual(name, SceneFiles.LastFailed);
     }
 
     /// <summary>How often each scene has loaded since the test began.</summary>
