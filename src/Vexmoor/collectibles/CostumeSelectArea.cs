@@ -78,5 +78,6 @@ public class CostumeSelectArea : InteractableArea
         wizard?.GetComponentInChildren<WizardAnimatorController>()?.LoadSpriteSheet();
         wizard?.PlayCostumeChangeParticles();
         GameServices.Sound?.PlaySoundFX(SFXType.ShopBuy, 1f);
+        Flow.AnalyticsManager.CostumeSelected(CostumeIndex);
     }
 }
