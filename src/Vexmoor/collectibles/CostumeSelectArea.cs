@@ -65,5 +65,6 @@ public class CostumeSelectArea : GlowingStand
         wizard?.GetComponentInChildren<WizardAnimatorController>()?.LoadSpriteSheet();
         wizard?.PlayCostumeChangeParticles();
         GameServices.Sound?.PlaySoundFX(SFXType.ShopBuy, 1f);
+        Flow.AnalyticsManager.CostumeSelected(CostumeIndex);
     }
 }
