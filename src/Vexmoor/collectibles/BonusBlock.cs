@@ -96,17 +96,7 @@ public class BonusBlock : Component
 
     private void PayOut()
     {
-        var at = Transform.Position - new Vector2(0f, COIN_DROP);
-        if (CoinPrefab != null)
-        {
-            var pool = Pool.For(CoinPrefab);
-            for (int i = 0; i < COINS; i++)
-            {
-                var coin = pool.Take(at);
-                if (coin.GetComponent<Rigidbody>() is { } body)
-                    body.Velocity = new Vector2(Rng.Range(-_coinForce, _coinForce), Rng.Range(0f, _coinForce));
-            }
-        }
+        CoinShower.Throw(CoinPrefab, Transform.Position - new Vector2(0f, COIN_DROP), COINS, _coinForce, 0f, _coinForce);
         Tweens.PunchPosition(Picture!, BUMP_PUNCH, BUMP_TIME, vibrato: 0, elasticity: 1f);
         Shrink(SHRINK_DELAY);
         GameServices.Sound?.PlaySoundFX(SFXType.CollectCoin, 1f);

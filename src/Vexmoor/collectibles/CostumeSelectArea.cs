@@ -13,7 +13,7 @@ namespace Vexmoor.Collectibles;
 /// using the frame; a costume not yet found is a question mark. Costumes are never sold here: they
 /// are found, won or bought elsewhere.
 /// </summary>
-public class CostumeSelectArea : InteractableArea
+public class CostumeSelectArea : GlowingStand
 {
     /// <summary>Frames a second of a costume's idle breathing, before each frame's own little difference.</summary>
     public const float IDLE_FPS = 4f;
@@ -21,7 +21,6 @@ public class CostumeSelectArea : InteractableArea
 
     public SpriteRenderer? CostumeSprite;
     public WizardCostume? _theCostume;
-    public DoorGlowSprite? OpenGlow;
     public SceneObject? QuestionMark;
     public int CostumeIndex;
     public SimpleSpriteAnimation? SimpleSpriteAnimation;
@@ -56,18 +55,6 @@ public class CostumeSelectArea : InteractableArea
         if (frames.Count == 0) return;
         costume.ShopSprite ??= frames[0];
         costume.IdleAnim = frames.ToArray();
-    }
-
-    public override void WizardEnter()
-    {
-        base.WizardEnter();
-        OpenGlow?.Activate();
-    }
-
-    public override void WizardExit()
-    {
-        base.WizardExit();
-        OpenGlow?.Disable();
     }
 
     public override void Interact()
