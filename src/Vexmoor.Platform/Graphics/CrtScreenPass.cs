@@ -31,7 +31,7 @@ internal static class CrtScreenPass
             EnsureLow(sw, sh);
             uint saved = Rlgl.GetActiveFramebuffer();
             Raylib.BeginTextureMode(_low);
-            Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            FramebufferBlit.Copy(frame, _low.Id, sh, new Rectangle(0, 0, sw, sh));
             Raylib.EndTextureMode();
             RenderTargets.Rebind(saved, f.WindowWidth, f.WindowHeight);
             source = _low.Texture;
