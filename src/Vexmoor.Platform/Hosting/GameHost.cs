@@ -52,7 +52,7 @@ public abstract class GameHost
     public int Run()
     {
         Application.ResetForRun();
-        FirstControl.Reset();
+        StartupMoments.ResetAll();
         Engine.Reset();
         if (!DataPaths.TryUseDataFolder(Options.DataDir, out var dataError))
         {
@@ -91,7 +91,7 @@ public abstract class GameHost
             {
                 Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
                 Console.WriteLine(Stats.ReportWork());
-                Console.WriteLine(FirstControl.Report());
+                foreach (var moment in StartupMoments.Reports()) Console.WriteLine(moment);
             }
             return FinishExitCode();
         }

@@ -14,10 +14,11 @@ namespace Vexmoor.Effects;
 /// out; when the wizard steps in, the cover fades away in half a second, the room's lights come
 /// up, and the room's secret is recorded (once, the first time). Stepping out closes it again.
 /// <para>
-/// The cover is its own sprite, coloured for the world, and also takes over the tiles of the
+/// The cover is its own sprite, in the world's cover colour, and also takes over the tiles of the
 /// scene's "hidden" tile layer that lie inside it: the false wall a level draws over its nook
-/// then fades with the cover. The lights behind it are every light whose position lies inside
-/// the cover's area.
+/// then fades with the cover. The false wall takes only a shade of the cover colour, so it is a
+/// touch darker than the wall around it: a careful eye can tell. The lights behind it are every
+/// light whose position lies inside the cover's area.
 /// </para>
 /// </summary>
 public class OcclussionSprite : Component
@@ -27,6 +28,9 @@ public class OcclussionSprite : Component
     public const string HIDDEN_LAYER_OBJECT = "Layer hidden";
     public const string TILES_CHILD = "CoverTiles";
     public const string PLAYER_TAG = "Player";
+    public const string COVER_SORTING_LAYER = "Foreground";
+    /// <summary>How much of the cover colour the false wall takes.</summary>
+    public const float FALSE_WALL_SHADE = 0.2f;
 
     /// <summary>A light inside the room and its strength once the room is found.</summary>
     public sealed class Light
@@ -69,7 +73,7 @@ public class OcclussionSprite : Component
         TakeHiddenTiles(bounds);
         var colour = LevelColor(SceneManager.ActiveSceneName);
         if (_spriteRenderer != null) _spriteRenderer.Color = colour.WithAlpha(_spriteRenderer.Color.A);
-        if (_tiles != null) _tiles.Color = colour.WithAlpha(1f);
+        if (_tiles != null) _tiles.Color = Color.Lerp(Color.White, colour.WithAlpha(1f), FALSE_WALL_SHADE);
         foreach (var light in Lighting.FindAllLights())
         {
             if (!bounds.Contains(light.Transform.Position)) continue;
@@ -134,7 +138,8 @@ public class OcclussionSprite : Component
         var corner = layer.Transform.Position + new Vector2(x0, -y0);
         obj.Transform.Position = corner;
         _tiles = obj.AddComponent<TilemapRenderer>();
-        _tiles.SortingLayer = layer.SortingLayer;
+        // Over everything in the room (its coins, its letter, the wizard stepping in) until it fades.
+        _tiles.SortingLayer = SortingLayers.Exists(COVER_SORTING_LAYER) ? COVER_SORTING_LAYER : layer.SortingLayer;
         _tiles.SortingOrder = layer.SortingOrder;
         _tiles.SetTiles(w, h, tiles);
     }

@@ -38,6 +38,13 @@ public class BoomBlock : Component, IBoomBlockTarget
         SpriteRenderer ??= GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>();
         _damageShower = GetComponent<DamageShower>() ?? SceneObject.AddComponent<DamageShower>();
         _damageShower._parentSpriteRenderer ??= SpriteRenderer;
+        // A chain sets every block off within a few frames: each block brings its burst along as the
+        // level starts, rather than the chain building them all at once mid-play.
+        if (ExplosionPrefab != null)
+        {
+            var pool = Pool.For(ExplosionPrefab);
+            pool.Prewarm(pool.IdleCount + 1);
+        }
     }
 
     /// <summary>Sets the block off: shot directly (true) or by a neighbour's burst (false). A spent block ignores it.</summary>

@@ -40,6 +40,8 @@ public class SlamBlock : Component, IDashBreakable
         if (SceneObject.IsDestroyed) return;
         GameServices.Sound?.PlaySoundFX(SFXType.EnemyHurt, 1f);
         if (KillParticles != null) Pool.For(KillParticles).Take(Transform.Position, Transform.Rotation);
+        // Out of the way at once, before the next physics step: a dash that broke it must not stop against it.
+        SceneObject.SetActive(false);
         SceneObject.Destroy(SceneObject);
     }
 }

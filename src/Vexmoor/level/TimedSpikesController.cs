@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
@@ -43,7 +42,10 @@ public class TimedSpikesController : Component
     public bool _stopped;
 
     private Action? _shoot;
+    private Action? _warn;
+    private Action? _thrust;
     private Action? _withdraw;
+    private int _warnings;
 
     /// <summary>The first delay and the interval of the beat now running.</summary>
     public float FirstDelay { get; private set; }
@@ -52,6 +54,8 @@ public class TimedSpikesController : Component
     protected override void Awake()
     {
         _shoot = Shoot;
+        _warn = Warn;
+        _thrust = Thrust;
         _withdraw = Withdraw;
     }
 
@@ -83,17 +87,24 @@ public class TimedSpikesController : Component
     private void Shoot()
     {
         if (_stopped || !IsActiveAndEnabled) return;
-        StartCoroutine(ShotSequence());
+        // Scheduled steps rather than a coroutine, so a shot costs nothing to start; a shot that
+        // comes while the last one still warns takes its place.
+        CancelInvoke(nameof(Warn));
+        CancelInvoke(nameof(Thrust));
+        _warnings = 0;
+        Warn();
     }
 
-    private IEnumerator ShotSequence()
+    private void Warn()
     {
-        for (int i = 0; i < WARNINGS; i++)
-        {
-            DamageShower?.Flash();
-            yield return Wait.Seconds(WARNING_STEP);
-        }
-        if (Spikes == null) yield break;
+        DamageShower?.Flash();
+        _warnings++;
+        Invoke(_warnings < WARNINGS ? _warn! : _thrust!, WARNING_STEP);
+    }
+
+    private void Thrust()
+    {
+        if (Spikes == null) return;
         GameServices.Sound?.PlaySoundFX(SFXType.KnightShoot, WizDist.DistRating(Transform, WizDist.MaxDistance));
         Tweens.Move(Spikes, Transform.Position + Dir, THRUST_TIME).SetEase(Ease.Linear).OnComplete(_withdraw!);
     }

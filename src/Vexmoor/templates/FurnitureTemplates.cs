@@ -19,7 +19,9 @@ namespace Vexmoor.Level;
 /// <item>Spike blocks kill inside a box of 14 px, just inside their spike tips, so touching a tip
 /// kills and a near miss does not. Falling spikes hang from their top, notice the wizard in a strip
 /// a tile wide and eight tiles deep below them (a standard room's height), and hit with their
-/// 7 × 13 px body. Timed spikes rest a tile inside the wall they stab from and thrust one tile out.</item>
+/// 7 × 13 px body. Timed spikes rest a tile inside the floor they stab from and thrust one tile out;
+/// set into a wall or a ceiling they are turned with the object's rotation, and their <c>Dir</c>
+/// points the same way.</item>
 /// <item>Lava and kill zones take their size from the scene; a fireball burns within 6 px of its
 /// centre and leaps four tiles by default, once every three seconds.</item>
 /// <item>Moving platforms are two tiles wide, one-way (jump up through them, stand on top), and

@@ -41,8 +41,7 @@ public static class HudTemplate
         Hearts(group);
         ManaBar(group);
         Coins(group);
-        hud.SpeedrunCountdown = Text(group, "SpeedrunCountdown", TextAlign.Top, GOLD);
-        hud.SpeedrunCountdown.Place(Anchors.Top, new Vector2(80, 12), new Vector2(0, -4));
+        hud.SpeedrunCountdown = Runs.RunsTemplates.RunClock(group);
         var boss = UIBuilder.Panel(group, "BossHealthBar");
         boss.Place(Anchors.Bottom, new Vector2(160, 10), new Vector2(0, 6));
         hud.BossHealthBar = boss.SceneObject;

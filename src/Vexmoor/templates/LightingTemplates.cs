@@ -12,8 +12,10 @@ namespace Vexmoor.Effects;
 /// level kit, the cover of a hidden room (sized by the scene, over the room and its false wall),
 /// and lights that pulse, sprites that breathe and lights of a random colour.
 /// <para>
-/// The covers' world colours tint the false wall a shade off the wall around it (greener in the
-/// Mossy Keep, warmer in the Thornwood, colder in the Gloomcrypt, redder in the Emberdeep): enough
+/// The covers' world colours are the deep background colours of the worlds, the ones the level
+/// camera clears to, so a cover sprite reads as the dark of its world and a false wall, which
+/// takes a fifth of the colour, comes out a shade darker than the wall around it (greener in the
+/// Mossy Keep, violet in the Thornwood, bluer in the Gloomcrypt, redder in the Emberdeep): enough
 /// for a careful eye to notice, not enough to give the room away.
 /// </para>
 /// </summary>
@@ -25,10 +27,10 @@ public static class LightingTemplates
     public const string PULSE_SPRITE = "PulseSprite";
     public const string RANDOM_LIGHT = "RandomColorLight";
 
-    public static readonly Color W01_COVER = Color.FromBytes(0xDC, 0xE8, 0xD8);
-    public static readonly Color W02_COVER = Color.FromBytes(0xF0, 0xE0, 0xD0);
-    public static readonly Color W03_COVER = Color.FromBytes(0xD8, 0xE0, 0xF0);
-    public static readonly Color W04_COVER = Color.FromBytes(0xF0, 0xD8, 0xD0);
+    public static readonly Color W01_COVER = Color.FromBytes(0x12, 0x1C, 0x22);
+    public static readonly Color W02_COVER = Color.FromBytes(0x22, 0x18, 0x2A);
+    public static readonly Color W03_COVER = Color.FromBytes(0x10, 0x14, 0x28);
+    public static readonly Color W04_COVER = Color.FromBytes(0x24, 0x0E, 0x0C);
 
     public static void Register()
     {

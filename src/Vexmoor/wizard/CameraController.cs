@@ -245,12 +245,13 @@ public class CameraController : Component, ILevelCamera
         foreach (var listener in due) listener();
     }
 
-    /// <summary>Glides the vertical offset to <paramref name="newValue"/> over <paramref name="speed"/> seconds.</summary>
-    public void ChangeOffset(float newValue, float speed)
+    /// <summary>Glides the vertical offset to <paramref name="newValue"/> over <paramref name="speed"/> seconds; the glide, or none without a follow camera.</summary>
+    public Tween ChangeOffset(float newValue, float speed)
     {
         _offsetTween.Kill();
-        if (FollowCamera == null) return;
+        if (FollowCamera == null) return default;
         _offsetTween = Tweens.Value(this, () => _offset, SetOffset, newValue, speed);
+        return _offsetTween;
     }
 
     public void ApplyYOffset() => SetOffset(YOffset);

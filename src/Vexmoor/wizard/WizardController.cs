@@ -512,6 +512,7 @@ public partial class WizardController : Component
         WizardBody.IsKinematic = true;
         PreSlamDropFX?.Play();
         ShowSlamDashFX();
+        Flow.AnalyticsManager.SpellUsed(Flow.AnalyticsManager.DASH);
         StartCoroutine(DashSequence());
     }
 
@@ -571,6 +572,7 @@ public partial class WizardController : Component
         StopCoroutine(_slamHang);
         _slamHang = StartCoroutine(SlamHang());
         ShowSlamDashFX();
+        Flow.AnalyticsManager.SpellUsed(Flow.AnalyticsManager.SLAM);
     }
 
     /// <summary>The hang before the drop, in unpaused time.</summary>

@@ -28,6 +28,26 @@ public class HazardArtTests
         Assert.True(contrast >= READABLE_CONTRAST, $"{tileset}: the spikes' points are only {contrast:0.0} times as bright as the wall behind them");
     }
 
+    /// <summary>The furniture's hazards in each world's look stand out from that world's wall as the tile spikes do.</summary>
+    [Theory]
+    [InlineData("furniture_w1", "tiles_w1")]
+    [InlineData("furniture_w2", "tiles_w2")]
+    [InlineData("furniture_w3", "tiles_w3")]
+    [InlineData("furniture_w4", "tiles_w4")]
+    public void The_points_of_spike_blocks_falling_and_timed_spikes_and_spike_walls_stand_out_in_every_world(string furniture, string tileset)
+    {
+        var sheet = _art.Value.FindSheet(furniture);
+        var tiles = _art.Value.FindSheet(tileset);
+        Assert.NotNull(sheet);
+        Assert.NotNull(tiles);
+        double wall = Math.Max(Average(tiles, "bg_wall"), Average(tiles, "bg_wall_alt"));
+        foreach (var hazard in new[] { "spike_block_1", "fang_1", "thorn", "timed_spikes", "spike_wall" })
+        {
+            double contrast = (Brightest(sheet, hazard) + 0.05) / (wall + 0.05);
+            Assert.True(contrast >= READABLE_CONTRAST, $"{furniture}/{hazard}: its points are only {contrast:0.0} times as bright as the wall behind them");
+        }
+    }
+
     /// <summary>The relative luminance of a frame's brightest drawn pixel.</summary>
     private static double Brightest(ArtSheet sheet, string frameName)
     {

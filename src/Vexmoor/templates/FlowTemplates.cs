@@ -1,0 +1,54 @@
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Platform.Runtime;
+using Vexmoor.UI;
+
+namespace Vexmoor.Flow;
+
+/// <summary>
+/// Registers the start-up and story templates: the splash, the privacy question, the title, the
+/// town intro's captions and pieces, the choice of wizard, the end credits, and the persistent
+/// store statistics.
+/// </summary>
+[EngineModule(ORDER)]
+public static class FlowTemplates
+{
+    /// <summary>After the interface's templates, whose menu pieces these screens are built from.</summary>
+    public const int ORDER = UiTemplates.ORDER + 10;
+
+    public const string STORE_STATS = "SteamStatsManager";
+    public const string SPLASH = "SplashScreen";
+    public const string PRIVACY = "PrivacyScreen";
+    public const string TITLE = "TitleScreen";
+    public const string TOWN_CUTSCENE = "TownCutscene";
+    public const string PATH_POINT = "CutscenePathPoint";
+    public const string INTRO_MONSTER = "IntroMonster";
+    public const string INTRO_PORTAL = "IntroPortal";
+    public const string WIZARD_SELECT = "WizardSelectScreen";
+    public const string END_CREDITS = "EndgameCredits";
+
+    public static void Initialise(HostContext context) => Register();
+
+    public static void Register()
+    {
+        Templates.Register(STORE_STATS, BuildStoreStats);
+        Templates.Register(SPLASH, SplashTemplate.Build);
+        Templates.Register(PRIVACY, PrivacyTemplate.Build);
+        Templates.Register(TITLE, TitleTemplate.Build);
+        Templates.Register(UiTemplates.CUTSCENE_UI, IntroTemplates.BuildCaptions);
+        Templates.Register(TOWN_CUTSCENE, IntroTemplates.BuildManager);
+        Templates.Register(PATH_POINT, static o => o.AddComponent<CutscenePathPoint>());
+        Templates.Register(INTRO_MONSTER, IntroTemplates.BuildMonster);
+        Templates.Register(INTRO_PORTAL, IntroTemplates.BuildPortal);
+        Templates.Register(WIZARD_SELECT, WizardSelectTemplate.Build);
+        Templates.Register(END_CREDITS, EndgameTemplate.Build);
+    }
+
+    private static void BuildStoreStats(SceneObject root)
+    {
+        var tables = StoreStatsTables.Load();
+        var stats = root.AddComponent<SteamStatsManager>();
+        stats.EnemyKillStats = tables.EnemyKillStats;
+        stats.KillAchievements = tables.KillAchievements;
+        stats.OneTimeAchievements = tables.OneTimeAchievements;
+    }
+}
