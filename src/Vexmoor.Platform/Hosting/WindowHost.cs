@@ -212,6 +212,13 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
             return;
         }
 
+        // With nothing to draw under it, the screen pass may read the picture itself.
+        if (RenderStages.DrawScreenPassFromPicture(f, _view))
+        {
+            RenderStages.DrawOverlay(f, under: false);
+            return;
+        }
+
         // 2. Scaled up into a window-size frame, with the UI that the screen pass should also see.
         EnsureFrameTarget(ww, wh);
         Raylib.BeginTextureMode(_frame);
