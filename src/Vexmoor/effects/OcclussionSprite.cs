@@ -176,10 +176,14 @@ public class OcclussionSprite : Component
         FadeLightsDown();
     }
 
-    /// <summary>Records the level's secret (only the first time counts, and only in a catalogued level).</summary>
+    /// <summary>
+    /// Records the level's secret (only the first time counts, and only in a catalogued level that
+    /// has one: a hidden room of the town is a room, not one of the levels' secrets).
+    /// </summary>
     public void ReportSecretFound()
     {
-        if (LevelNames.Parse(SceneManager.ActiveSceneName) == Levels.None) return;
+        var level = LevelNames.Parse(SceneManager.ActiveSceneName);
+        if (level == Levels.None || !LevelManager.GetDatabase().GetLevel(level).HasSecret) return;
         LevelManager.SecretFound();
     }
 

@@ -44,6 +44,11 @@ public class TownCutsceneManager : Component
     public ParticleSystem? EnemySpawnPFX;
     /// <summary>How far a copy walks before it is taken back for the next one (it is off screen by then).</summary>
     public float ActorWalkDistance = 30f;
+    /// <summary>
+    /// Copies of each figure made while the first caption still covers the picture, so the stream
+    /// builds nothing once it runs: as many of one figure as can be out at once.
+    /// </summary>
+    public int CopiesPerFigure = 10;
 
     /// <summary>How far past the picture's left edge a copy walks before it is taken back (it is out of sight by then).</summary>
     public const float OFF_VIEW_MARGIN = 2f;
@@ -70,6 +75,7 @@ public class TownCutsceneManager : Component
         CollectPieces();
         HidePieces();
         if (!GameDatamanager.InCutscene) return;
+        Prewarm();
         StartCoroutine(Sequence());
         CutsceneUIController.OnSkipCutscenePressed.Subscribe(this, ExitCutscene);
     }
@@ -244,7 +250,15 @@ public class TownCutsceneManager : Component
         }
     }
 
-    /// <summary>A copy of the figure: one that has walked off is used again, so the stream builds nothing once it runs.</summary>
+    private void Prewarm()
+    {
+        if (EnemyActors.Length < 2) return;
+        for (int source = 0; source < EnemyActors.Length; source++)
+            for (int i = 0; i < CopiesPerFigure && EnemyActors[source] != null; i++)
+                MakeCopy(source);
+    }
+
+    /// <summary>A copy of the figure: one that has walked off (or has not come out yet) is used again, so the stream builds nothing once it runs.</summary>
     private EnemyActor TakeCopy(int source)
     {
         for (int i = 0; i < _copies.Count; i++)
@@ -255,8 +269,15 @@ public class TownCutsceneManager : Component
             _copies[i] = c;
             return c.Actor;
         }
+        return MakeCopy(source);
+    }
+
+    /// <summary>A new copy of the figure, hidden like the figure itself.</summary>
+    private EnemyActor MakeCopy(int source)
+    {
         var original = EnemyActors[source];
         var made = Instantiate(original.SceneObject, original.Transform.Position, original.Transform.Rotation, original.Transform.Parent);
+        made.SetActive(false);
         var actor = made.GetComponent<EnemyActor>()!;
         _copies.Add(new Copy { Actor = actor, Source = source, StartX = original.Transform.Position.X });
         return actor;

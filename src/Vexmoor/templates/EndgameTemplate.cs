@@ -21,10 +21,7 @@ public static class EndgameTemplate
 
     public static void Build(SceneObject root)
     {
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
         var credits = root.AddComponent<EndgameCutsceneController>();
         // The whole text, story and credits, has passed the middle of the picture by the time the 55 seconds are up.
         credits.CreditsSpeed = 14.5f;

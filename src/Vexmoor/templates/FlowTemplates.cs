@@ -1,5 +1,7 @@
+using Vexmoor.Platform.Camera;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.UI;
 using Vexmoor.UI;
 
 namespace Vexmoor.Flow;
@@ -41,6 +43,27 @@ public static class FlowTemplates
         Templates.Register(INTRO_PORTAL, IntroTemplates.BuildPortal);
         Templates.Register(WIZARD_SELECT, WizardSelectTemplate.Build);
         Templates.Register(END_CREDITS, EndgameTemplate.Build);
+    }
+
+    /// <summary>A canvas laid out on the 320×180 picture, as every screen of the start-up and the end has.</summary>
+    internal static Canvas PictureCanvas(SceneObject root, int sortOrder)
+    {
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = HudTemplate.REFERENCE;
+        canvas.FitToGamePicture = true;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>The iris of a screen that opens from black once it is ready, and closes when it leaves.</summary>
+    internal static ScreenTransition CoveredIris(SceneObject root, float enter, float exit = 0.5f)
+    {
+        var transition = root.AddComponent<ScreenTransition>();
+        transition.Style = TransitionStyle.Iris;
+        transition.StartCovered = true;
+        transition.EnterDuration = enter;
+        transition.ExitDuration = exit;
+        return transition;
     }
 
     private static void BuildStoreStats(SceneObject root)

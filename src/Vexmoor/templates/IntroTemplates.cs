@@ -27,10 +27,7 @@ public static class IntroTemplates
 
     public static void BuildCaptions(SceneObject root)
     {
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = CAPTION_SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, CAPTION_SORT_ORDER);
         var ui = root.AddComponent<CutsceneUIController>();
 
         var flash = UIBuilder.Image(canvas, "Flash", Color.White.WithAlpha(0f));

@@ -22,10 +22,7 @@ public static class PrivacyTemplate
     {
         var camera = root.AddComponent<Camera2D>();
         camera.BackgroundColor = SplashTemplate.BACKGROUND;
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
 
         var panel = Panel(canvas, "PrivacyPanel", Anchors.Center, PANEL, Vector2.Zero);
         var system = panel.SceneObject.AddComponent<GamepadButtonSystem>();

@@ -24,10 +24,7 @@ public static class SplashTemplate
     {
         var camera = root.AddComponent<Camera2D>();
         camera.BackgroundColor = BACKGROUND;
-        var transition = root.AddComponent<ScreenTransition>();
-        transition.Style = TransitionStyle.Iris;
-        transition.StartCovered = true;
-        transition.EnterDuration = 0.6f;
+        var transition = FlowTemplates.CoveredIris(root, 0.6f);
 
         var mark = TemplateParts.Child(root, "StudioMark", new Vector2(0f, 0.5f));
         var renderer = TemplateParts.Renderer(mark, MARK_SHEET + "mark_dark", "Decor");
@@ -35,10 +32,7 @@ public static class SplashTemplate
         animator.Renderer = renderer;
         animator.Controller = MarkAnimation();
 
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
         var group = UIBuilder.Panel(canvas, "Menu");
         group.Stretch();
         var popup = Panel(group, "LangPopup", Anchors.Center, new Vector2(256, 120), Vector2.Zero);

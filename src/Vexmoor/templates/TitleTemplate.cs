@@ -24,19 +24,12 @@ public static class TitleTemplate
     public static void Build(SceneObject root)
     {
         root.AddComponent<Camera2D>().BackgroundColor = NIGHT;
-        var transition = root.AddComponent<ScreenTransition>();
-        transition.Style = TransitionStyle.Iris;
-        transition.StartCovered = true;
-        transition.EnterDuration = 0.8f;
-        transition.ExitDuration = 0.5f;
+        var transition = FlowTemplates.CoveredIris(root, 0.8f);
         var title = root.AddComponent<TitleUIController>();
         title.Transitions = transition;
         Rain(root);
 
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
         var logo = UIBuilder.Image(canvas, "Logo", Color.White);
         logo.Sprite = TemplateParts.Find("logo/logo");
         logo.Place(Anchors.Top, new Vector2(164, 37), new Vector2(0, -22));

@@ -27,19 +27,13 @@ public static class WizardSelectTemplate
 
     public static void Build(SceneObject root)
     {
-        var transition = root.AddComponent<ScreenTransition>();
-        transition.Style = TransitionStyle.Iris;
-        transition.StartCovered = true;
-        transition.EnterDuration = 0.6f;
+        var transition = FlowTemplates.CoveredIris(root, 0.6f);
         var select = root.AddComponent<WizardGenderSelect>();
         select.TransitionsFX = transition;
         select.Harry = Figure(root, "Harry", -FIGURE_X, "wizard1/idle");
         select.Sally = Figure(root, "Sally", FIGURE_X, "wizard2/idle");
 
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = HudTemplate.REFERENCE;
-        canvas.FitToGamePicture = true;
-        canvas.SortOrder = SORT_ORDER;
+        var canvas = FlowTemplates.PictureCanvas(root, SORT_ORDER);
         var panel = UIBuilder.Panel(canvas, "Choice");
         panel.Stretch();
         select.ChoicePanel = panel.SceneObject;

@@ -5,6 +5,7 @@ using Vexmoor.Localisation;
 using Vexmoor.Platform.Runtime;
 using Vexmoor.Platform.Storage;
 using Vexmoor.Platform.UI;
+using Vexmoor.Tests.UI;
 
 namespace Vexmoor.Tests.Flow;
 
@@ -26,14 +27,7 @@ public class FlowTextFitTests : FlowTestBase
         foreach (var canvas in Canvas.All)
         {
             canvas.Layout(new Vector2(WINDOW_W, WINDOW_H));
-            foreach (var text in canvas.GetComponentsInChildren<UIText>())
-            {
-                if (!text.IsDrawn || text.DisplayText.Length == 0) continue;
-                int width = (int)MathF.Round(text.ScreenRect.Width), height = (int)MathF.Round(text.ScreenRect.Height);
-                int widest = text.Lines.Count == 0 ? 0 : text.Lines.Max(l => l.Width) * text.ResolvedScale;
-                if (widest > width || text.TextHeight > height)
-                    _overflows.Add($"{where}: '{text.DisplayText.Replace("\n", "\\n")}' ({text.Name}) needs {widest}×{text.TextHeight}, has {width}×{height}");
-            }
+            TextFit.Check(canvas.GetComponentsInChildren<UIText>(), where, _overflows);
         }
     }
 

@@ -116,13 +116,13 @@ public class TownIntroTests : FlowTestBase
         Assert.True(camera.EnterShown);
         Assert.InRange(intro.CameraTarget!.Position.X, 10.5f, 24f);
         Assert.DoesNotContain(SFXType.Thunder, Services.Sounds);
-        Assert.Equal(0, intro.CopiesMade);
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<EnemyActor>(), a => a.SceneObject.ActiveInHierarchy);
 
         Seconds(21.5f);
         AssertNear(new Vector2(46, 9), intro.CameraTarget.Position);
         Assert.Contains(SFXType.Thunder, Services.Sounds);
         Assert.All(intro.PortalAwakePFX, p => Assert.True(p.IsPlaying));
-        Assert.True(intro.CopiesMade > 0);
+        Assert.Contains(SceneObject.FindObjectsOfType<EnemyActor>(), a => a.SceneObject.ActiveInHierarchy);
         Seconds(1f);
         Assert.Contains(Services.Sounds, s => s is SFXType.Laugh1 or SFXType.Laugh2 or SFXType.Laugh3);
         Seconds(5f);
@@ -164,12 +164,28 @@ public class TownIntroTests : FlowTestBase
     }
 
     [Fact]
+    public void Once_its_first_monsters_have_walked_off_the_stream_builds_nothing_more()
+    {
+        EnterTown();
+        // The recording sound service keeps a list of what it heard: the game's own player does not.
+        GameServices.Sound = null;
+        // Thirty seconds to the portals, eight more for the first copies to walk out of the picture.
+        var intro = SceneObject.FindObjectOfType<TownCutsceneManager>()!;
+        Seconds(38.2f);
+        int made = intro.CopiesMade;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Seconds(1.5f);
+        Assert.Equal((made, 0L), (intro.CopiesMade, GC.GetAllocatedBytesForCurrentThread() - before));
+    }
+
+    [Fact]
     public void With_fewer_than_two_figures_there_is_no_stream_but_the_intro_still_ends()
     {
         var intro = EnterTown(figures: 1);
         Seconds(32f);
         Assert.True(Log.Contains("at least two monster figures", LogLevel.Error));
         Assert.Equal(0, intro.CopiesMade);
+        Assert.DoesNotContain(SceneObject.FindObjectsOfType<EnemyActor>(), a => a.SceneObject.ActiveInHierarchy);
         Seconds(12f);
         Assert.Equal(nameof(Levels.Title), SceneManager.ActiveSceneName);
     }
