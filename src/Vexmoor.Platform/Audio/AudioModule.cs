@@ -14,6 +14,18 @@ public static class AudioModule
 {
     public const string EXPORT_OPTION = "export-audio";
 
+    /// <summary>
+    /// Reads and checks every effect and song while the host opens its window, and starts the
+    /// effects rendering on workers when the run can have sound at all.
+    /// </summary>
+    public static void Preload(HostContext context)
+    {
+        if (context.Options.ContainsKey(EXPORT_OPTION)) return;
+        AudioClip.RenderAhead = context.Kind == HostKind.Window && !context.Muted;
+        SoundLibrary.Preload();
+        MusicLibrary.Preload();
+    }
+
     public static void Initialise(HostContext context)
     {
         if (context.Options.TryGetValue(EXPORT_OPTION, out var directory))

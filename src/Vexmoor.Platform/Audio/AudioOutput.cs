@@ -85,11 +85,16 @@ public static unsafe class AudioOutput
 
     internal static void CloseDevice()
     {
-        if (!_deviceOpen) return;
-        _deviceOpen = false;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
+        if (_deviceOpen)
+        {
+            _deviceOpen = false;
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            Raylib.CloseAudioDevice();
+        }
+        // ALSA must not keep calling into managed code once sound is over: a message it prints
+        // while the process exits would reach a runtime that is already shutting down.
+        AlsaQuiet.Uninstall();
     }
 
     private static void Pump(float realDelta)
@@ -165,6 +170,15 @@ internal static unsafe class AlsaQuiet
         if (_installed || !OperatingSystem.IsLinux()) return;
         _installed = true;
         try { SetErrorHandler(&Ignore); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Gives ALSA its own printer back (a null handler restores it).</summary>
+    public static void Uninstall()
+    {
+        if (!_installed) return;
+        _installed = false;
+        try { SetErrorHandler(null); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

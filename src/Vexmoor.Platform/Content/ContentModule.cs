@@ -19,10 +19,19 @@ public static class ContentModule
     public const int OVERLAY_ORDER = 2000;
 
     private static bool _stages;
+    private static volatile bool _artPreloaded;
+
+    /// <summary>Reads every art file into the atlas's sprites while the host opens its window.</summary>
+    public static void Preload(HostContext context)
+    {
+        ArtLibrary.Load(DataPaths.Content("art"));
+        _artPreloaded = true;
+    }
 
     public static void Initialise(HostContext context)
     {
-        ArtLibrary.Load(DataPaths.Content("art"));
+        if (_artPreloaded) _artPreloaded = false;
+        else ArtLibrary.Load(DataPaths.Content("art"));
         SceneFiles.Initialise(static key => Sprites.TryGet(key, out _));
         if (context.Kind == HostKind.Window && !_stages)
         {

@@ -19,7 +19,9 @@ internal struct DrawContext
     public readonly FrameInfo Frame;
     private readonly float _originX, _originY; // view's top-left in art pixels
     private Material? _material;
+    private int _capped; // 0: alpha untouched, 1: drawing marks "not capped", 2: marks "capped"
     private static int _quads;
+    private const int GL_ZERO = 0, GL_ONE = 1, GL_SRC_ALPHA = 0x0302, GL_ONE_MINUS_SRC_ALPHA = 0x0303, GL_FUNC_ADD = 0x8006;
 
     /// <summary>Quads drawn into the picture since the last call (the benchmark's sprite count).</summary>
     internal static int TakeQuadCount()
@@ -38,6 +40,21 @@ internal struct DrawContext
         _originX = MathF.Round(view.MinX * Sprite.PIXELS_PER_UNIT);
         _originY = MathF.Round(view.MaxY * Sprite.PIXELS_PER_UNIT);
         _material = null;
+        _capped = 0;
+    }
+
+    /// <summary>
+    /// What the following draws leave in the target's alpha: the colour blends as always, and
+    /// where they cover, the alpha becomes 1 for a capped figure and 0 for anything else (the
+    /// light stage reads it). Changing it draws what was batched first.
+    /// </summary>
+    public void MarkCapped(bool capped)
+    {
+        int state = capped ? 2 : 1;
+        if (state == _capped) return;
+        _capped = state;
+        Rlgl.SetBlendFactorsSeparate(GL_SRC_ALPHA, GL_ONE_MINUS_SRC_ALPHA, capped ? GL_ONE : GL_ZERO, GL_ONE_MINUS_SRC_ALPHA, GL_FUNC_ADD, GL_FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>Picture pixels per world unit.</summary>
@@ -116,6 +133,8 @@ internal struct DrawContext
     {
         if (_material != null && !_material.IsDefault) Raylib.EndShaderMode();
         _material = null;
+        if (_capped != 0) Raylib.EndBlendMode();
+        _capped = 0;
     }
 
     public static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -7,17 +7,20 @@ using RlColor = Raylib_cs.Color;
 namespace Vexmoor.Platform.Graphics;
 
 /// <summary>
-/// Builds the light map at the game picture's resolution and multiplies it over the world:
-/// the map starts as the scene's darkness, and each light adds its pool. Light beyond full
-/// brightness is then added over the picture as a glow, so sources shine on dark art too.
+/// Builds the light map at the game picture's resolution and lights the world with it: the map
+/// starts as the scene's darkness, and each light adds its pool. While lighting is on, the lit
+/// part of the world is drawn into a target of its own (<see cref="BeginScene"/>), whose alpha
+/// marks the figures whose light is capped; the light stage then draws it into the picture
+/// through one pass that multiplies by the map and adds the glow of light beyond full
+/// brightness, so sources shine on dark art too (see <see cref="Shaders.LIGHT_COMPOSITE_FS"/>).
 /// <para>
 /// Every light of the frame goes into the map in one render pass, without switching targets.
-/// A light that throws shadows uses the map's alpha channel as its own scratch: its square is
-/// first set to full alpha, each shadow quad then multiplies the alpha under it by the casters'
-/// translucency (overlapping shadows darken further, as light passing two casters would), and
-/// finally the light is added with its colour weighted by that alpha. So one light's shadows
-/// never darken another's light, and the only cost per light is three small batches. Lights
-/// without shadows need no alpha and all go in together first.
+/// A light that throws shadows uses the map's alpha channel, full everywhere, as its own
+/// scratch: each of its shadow quads multiplies the alpha under it by the casters' translucency
+/// (overlapping shadows darken further, as light passing two casters would), the light is added
+/// with its colour weighted by that alpha, and its shadow quads are drawn once more to set the
+/// alpha back to full. So one light's shadows never darken another's light, and the cost per
+/// light is three small batches. Lights without shadows need no alpha and all go in together first.
 /// </para>
 /// </summary>
 internal static class LightMapRenderer
@@ -25,25 +28,44 @@ internal static class LightMapRenderer
     /// <summary>The map stores light at half its value, so it can hold up to twice the art's own brightness.</summary>
     private const float MAP_SCALE = 0.5f;
     private const int GL_ZERO = 0, GL_ONE = 1, GL_SRC_ALPHA = 0x0302, GL_DST_ALPHA = 0x0304;
-    private const int GL_DST_COLOR = 0x0306, GL_SRC_COLOR = 0x0300, GL_FUNC_ADD = 0x8006;
+    private const int GL_FUNC_ADD = 0x8006;
 
-    private static RenderTexture2D _map;
-    private static int _mapGen;
+    private static RenderTexture2D _map, _scene;
+    private static int _mapGen, _sceneGen;
+    private static uint _pictureTarget;
+    private static bool _sceneOpen;
     private static Texture? _white;
-    private static Shader _lightShader, _glowShader;
+    private static Shader _lightShader, _compositeShader;
     private static int _shaderGen = -1;
-    private static int _falloffLocation, _glowLocation;
+    private static int _falloffLocation, _mapLocation, _glowLocation, _capLocation, _cappedGlowLocation;
     private static float _falloffSet;
     private static readonly List<TilemapShadowCaster> _casters = new();
     private static readonly List<Light2D> _lights = new();
     private static readonly List<Light2D> _shadowed = new();
 
-    static LightMapRenderer() => GraphicsDevice.OnContextLost(() => { _map = default; _shaderGen = -1; });
+    static LightMapRenderer() => GraphicsDevice.OnContextLost(() => { _map = default; _scene = default; _shaderGen = -1; });
+
+    /// <summary>The lighting that draws this frame, or null (the world is drawn unlit).</summary>
+    internal static Lighting? Active => Lighting.Current is { IsActiveAndEnabled: true } l ? l : null;
+
+    /// <summary>
+    /// The world stage of a lit frame draws into the scene target instead of the picture; its alpha
+    /// starts at 0 (nothing capped) and the picture's colour shows where nothing is drawn.
+    /// </summary>
+    internal static void BeginScene(FrameInfo f, Color clear)
+    {
+        _pictureTarget = Rlgl.GetActiveFramebuffer();
+        RenderTargets.Ensure(ref _scene, ref _sceneGen, f.ViewWidth, f.ViewHeight);
+        Raylib.BeginTextureMode(_scene);
+        Raylib.ClearBackground(DrawContext.ToRl(clear.WithAlpha(0f)));
+        _sceneOpen = true;
+    }
 
     public static void Draw(FrameInfo f)
     {
-        var lighting = Lighting.Current;
-        if (lighting == null || !lighting.IsActiveAndEnabled) return;
+        var lighting = Active;
+        if (lighting == null || !_sceneOpen) return;
+        _sceneOpen = false;
         int w = f.ViewWidth, h = f.ViewHeight;
         RenderTargets.Ensure(ref _map, ref _mapGen, w, h);
         EnsureShaders();
@@ -55,7 +77,6 @@ internal static class LightMapRenderer
         CollectCasters();
         SortLights(view);
 
-        uint saved = Rlgl.GetActiveFramebuffer();
         Raylib.BeginTextureMode(_map);
         var ambient = lighting.AmbientColor;
         Raylib.ClearBackground(DrawContext.ToRl(new Color(ambient.R * MAP_SCALE, ambient.G * MAP_SCALE, ambient.B * MAP_SCALE, 1f)));
@@ -71,30 +92,36 @@ internal static class LightMapRenderer
         }
         foreach (var light in _shadowed)
         {
-            // The light's square to full alpha; its shadows scale the alpha; the light adds by it.
-            Blend(GL_ZERO, GL_ONE, GL_ONE, GL_ZERO);
-            DrawPool(ref ctx, white, light, new Color(0f, 0f, 0f, 1f));
+            // Its shadows scale the alpha (full everywhere before), the light adds by it, and
+            // the same shadows then put the alpha back to full for the next light.
             Blend(GL_ZERO, GL_ONE, GL_ZERO, GL_SRC_ALPHA);
-            DrawShadows(ref ctx, white, light);
+            DrawShadows(ref ctx, white, light, restore: false);
             Blend(GL_DST_ALPHA, GL_ONE, GL_ZERO, GL_ONE);
             UseFalloff(light.Falloff);
             DrawPool(ref ctx, white, light, ColorOf(light));
+            Blend(GL_ZERO, GL_ONE, GL_ONE, GL_ZERO);
+            DrawShadows(ref ctx, white, light, restore: true);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
-        RenderTargets.Rebind(saved, w, h);
+        RenderTargets.Rebind(_pictureTarget, w, h);
+        Composite(lighting, w, h);
+    }
 
-        // Multiply the map over the picture at twice its stored value (dst × src + src × dst): unlit
-        // parts take the darkness, a fully lit part shows the art as drawn, and the heart of a
-        // strong light brightens it up to twice over, so light glows instead of only un-darkening.
-        Rlgl.SetBlendFactors(GL_DST_COLOR, GL_SRC_COLOR, GL_FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.Custom);
-        Raylib.DrawTextureRec(_map.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
-        Raylib.EndBlendMode();
-        if (lighting.Glow > 0f) DrawGlow(lighting.Glow, w, h);
+    /// <summary>The lit scene into the picture, in one pass: times the map, plus the glow, capped where marked.</summary>
+    private static unsafe void Composite(Lighting lighting, int w, int h)
+    {
+        Raylib.BeginShaderMode(_compositeShader);
+        Raylib.SetShaderValueTexture(_compositeShader, _mapLocation, _map.Texture);
+        float glow = MathF.Max(0f, lighting.Glow), cap = lighting.LightCap, cappedGlow = Math.Clamp(lighting.CappedGlow, 0f, 1f);
+        Raylib.SetShaderValue(_compositeShader, _glowLocation, &glow, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_compositeShader, _capLocation, &cap, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_compositeShader, _cappedGlowLocation, &cappedGlow, ShaderUniformDataType.Float);
+        Raylib.DrawTextureRec(_scene.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
+        Raylib.EndShaderMode();
     }
 
     private static void EnsureShaders()
@@ -102,9 +129,12 @@ internal static class LightMapRenderer
         if (_shaderGen == GraphicsDevice.Generation) return;
         _shaderGen = GraphicsDevice.Generation;
         _lightShader = ShaderLibrary.Compile(Shaders.LIGHT_FS);
-        _glowShader = ShaderLibrary.Compile(Shaders.LIGHT_GLOW_FS);
+        _compositeShader = ShaderLibrary.Compile(Shaders.LIGHT_COMPOSITE_FS);
         _falloffLocation = Raylib.GetShaderLocation(_lightShader, "_Falloff");
-        _glowLocation = Raylib.GetShaderLocation(_glowShader, "_Glow");
+        _mapLocation = Raylib.GetShaderLocation(_compositeShader, "_LightMap");
+        _glowLocation = Raylib.GetShaderLocation(_compositeShader, "_Glow");
+        _capLocation = Raylib.GetShaderLocation(_compositeShader, "_Cap");
+        _cappedGlowLocation = Raylib.GetShaderLocation(_compositeShader, "_CappedGlow");
     }
 
     /// <summary>
@@ -143,23 +173,49 @@ internal static class LightMapRenderer
 
     private static Color ColorOf(Light2D light) => light.Color.WithAlpha(Math.Clamp(light.EffectiveStrength, 0f, 1f) * MAP_SCALE);
 
-    /// <summary>Adds the light beyond full brightness over the picture, so light sources glow on dark art.</summary>
-    private static unsafe void DrawGlow(float glow, int w, int h)
+    /// <summary>An octagon round a light's pool: it covers the whole circle, and a fifth less than the square.</summary>
+    private static readonly Vector2[] OCTAGON = MakeOctagon();
+
+    private static Vector2[] MakeOctagon()
     {
-        Raylib.BeginShaderMode(_glowShader);
-        Raylib.SetShaderValue(_glowShader, _glowLocation, &glow, ShaderUniformDataType.Float);
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        Raylib.DrawTextureRec(_map.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RlColor.White);
-        Raylib.EndBlendMode();
-        Raylib.EndShaderMode();
+        var corners = new Vector2[8];
+        float reach = 1f / MathF.Cos(MathF.PI / 8f);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.PI / 8f + i * MathF.PI / 4f;
+            corners[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+        }
+        return corners;
     }
 
-    /// <summary>The light's square, texture coordinates 0 to 1 across it (the light shader's distance).</summary>
+    /// <summary>
+    /// The light's pool: texture coordinates run 0 to 1 across the square round its circle (the
+    /// light shader reads the distance from them), drawn as an octagon since nothing shows outside the circle.
+    /// </summary>
     private static void DrawPool(ref DrawContext ctx, Texture2D white, Light2D light, Color color)
     {
         var c = ctx.ToScreen(light.Position);
         float r = light.Radius * ctx.PixelsPerUnit;
-        Raylib.DrawTexturePro(white, new Rectangle(0, 0, 1, 1), new Rectangle(c.X - r, c.Y - r, r * 2, r * 2), Vector2.Zero, 0f, DrawContext.ToRl(color));
+        var col = DrawContext.ToRl(color);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Four quads of the centre and three corners each make the eight triangles of the octagon.
+        for (int i = 0; i < 8; i += 2)
+        {
+            PoolVertex(c, r, Vector2.Zero, col);
+            PoolVertex(c, r, OCTAGON[i], col);
+            PoolVertex(c, r, OCTAGON[i + 1], col);
+            PoolVertex(c, r, OCTAGON[(i + 2) & 7], col);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void PoolVertex(Vector2 centre, float radius, Vector2 unit, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f + unit.X * 0.5f, 0.5f + unit.Y * 0.5f);
+        Rlgl.Vertex2f(centre.X + unit.X * radius, centre.Y + unit.Y * radius);
     }
 
     private struct ShadowState
@@ -170,8 +226,8 @@ internal static class LightMapRenderer
         public RlColor Color;
     }
 
-    /// <summary>The light's shadow quads, each in the alpha its caster lets through.</summary>
-    private static void DrawShadows(ref DrawContext ctx, Texture2D white, Light2D light)
+    /// <summary>The light's shadow quads, each in the alpha its caster lets through (or in full alpha, to undo them).</summary>
+    private static void DrawShadows(ref DrawContext ctx, Texture2D white, Light2D light, bool restore)
     {
         Rlgl.SetTexture(white.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -183,7 +239,7 @@ internal static class LightMapRenderer
             var state = new ShadowState
             {
                 Ctx = ctx, Light = light.Position, Far = light.Radius * 3f,
-                Color = new RlColor((byte)0, (byte)0, (byte)0, (byte)MathF.Round(translucency * 255f)),
+                Color = new RlColor((byte)0, (byte)0, (byte)0, restore ? (byte)255 : (byte)MathF.Round(translucency * 255f)),
             };
             caster.ForEachShadowEdge(light.Position, light.Radius, ref state, DrawShadowQuad);
         }

@@ -20,6 +20,10 @@ public sealed class Material
     public static readonly Material HitFlash = new("HitFlash", Shaders.HIT_FLASH_FS);
 
     private readonly Dictionary<int, MaterialValue> _values = new();
+    private static int _nextSerial;
+
+    /// <summary>A number per material (the default's is the lowest), so draws can be grouped by material.</summary>
+    internal readonly int Serial = Interlocked.Increment(ref _nextSerial);
 
     /// <summary>A material with its own fragment shader (GLSL #version 330; raylib's inputs fragTexCoord,
     /// fragColor, texture0, colDiffuse; output finalColor).</summary>

@@ -306,6 +306,8 @@ public sealed class ParticleSystem : Renderer, IPoolable
         _particles = bigger;
     }
 
+    internal override Material? DrawMaterial => Material;
+
     public override bool TryGetBounds(out WorldRect bounds)
     {
         if (_count == 0) { bounds = default; return false; }

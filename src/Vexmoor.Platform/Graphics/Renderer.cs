@@ -26,6 +26,7 @@ public abstract class Renderer : Component
     internal int _registryIndex = -1;
     internal bool _visible;
     internal bool _visibleNext;
+    internal int _listStamp;
     private string? _cachedLayerName;
     private int _cachedLayerIndex;
     private int _cachedLayerVersion = -1;
@@ -47,6 +48,9 @@ public abstract class Renderer : Component
             return _cachedLayerIndex;
         }
     }
+
+    /// <summary>The material the renderer draws with (null: the default), for grouping draws by material.</summary>
+    internal virtual Material? DrawMaterial => null;
 
     /// <summary>The world-space box that holds everything this renderer draws; false when it draws nothing.</summary>
     public abstract bool TryGetBounds(out WorldRect bounds);

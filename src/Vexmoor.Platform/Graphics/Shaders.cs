@@ -47,22 +47,33 @@ internal static partial class Shaders
         """;
 
     /// <summary>
-    /// The glow pass, added over the lit picture: wherever the light map holds more than full
-    /// light (it stores half values), the excess shows in the light's colour, so the heart of a
-    /// light glows even on the darkest wall while art that is just fully lit keeps its colours.
-    /// The excess comes in softly (e² / (e + 0.3)), so the halo has no rim.
+    /// Lights the world: the scene as drawn (texture0) times the light map at twice its stored
+    /// value, so unlit parts take the darkness, a fully lit part shows the art as drawn and the
+    /// heart of a strong light brightens it up to twice over. Wherever the map holds more than
+    /// full light, the excess also glows over the picture in the light's colour, so a light's
+    /// heart shines even on the darkest wall; it comes in softly (e² / (e + 0.3)), so the halo has
+    /// no rim. The scene's alpha marks the figures whose light is capped (1) — characters and
+    /// pickups — which take at most _Cap of the light and _CappedGlow of the glow.
     /// </summary>
-    public const string LIGHT_GLOW_FS = """
+    public const string LIGHT_COMPOSITE_FS = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        uniform sampler2D _LightMap;
         uniform float _Glow;
+        uniform float _Cap;
+        uniform float _CappedGlow;
         out vec4 finalColor;
         void main()
         {
-            vec3 over = max(texture(texture0, fragTexCoord).rgb * 2.0 - 1.0, 0.0);
-            finalColor = vec4(over * over / (over + 0.3) * _Glow, 1.0);
+            vec4 scene = texture(texture0, fragTexCoord);
+            vec3 light = texture(_LightMap, fragTexCoord).rgb * 2.0;
+            float capped = scene.a;
+            vec3 lit = min(scene.rgb * mix(light, min(light, vec3(_Cap)), capped), 1.0);
+            vec3 over = max(light - 1.0, 0.0);
+            vec3 glow = over * over / (over + 0.3) * _Glow * mix(1.0, _CappedGlow, capped);
+            finalColor = vec4(lit + glow, 1.0);
         }
         """;
 }

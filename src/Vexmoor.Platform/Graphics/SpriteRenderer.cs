@@ -29,6 +29,8 @@ public sealed class SpriteRenderer : Renderer, IAlphaTweenable, IColorTweenable
     /// <summary>The sprite's name, or "" without a sprite (sheet swaps look sprites up by it).</summary>
     public string SpriteName => Sprite?.Name ?? "";
 
+    internal override Material? DrawMaterial => Material;
+
     public override bool TryGetBounds(out WorldRect bounds)
     {
         var s = Sprite;

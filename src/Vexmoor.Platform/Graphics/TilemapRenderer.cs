@@ -1,16 +1,26 @@
 using System.Numerics;
+using Vexmoor.Platform.Tween;
 
 namespace Vexmoor.Platform.Graphics;
 
 /// <summary>
 /// A grid of tile sprites, one unit per tile. The object's position is the top-left corner of
 /// tile (0, 0); row 0 is the top row and rows go down the screen. Each tile's sprite is drawn
-/// with its pivot on the tile's centre, and only tiles inside the view are drawn.
+/// with its pivot on the tile's centre, and only tiles inside the view are drawn. The whole map is
+/// tinted by <see cref="Color"/>, whose alpha fades it (tweens reach it through <see cref="Alpha"/>).
 /// </summary>
-public sealed class TilemapRenderer : Renderer
+public sealed class TilemapRenderer : Renderer, IAlphaTweenable, IColorTweenable
 {
     public Color Color = Color.White;
     public Material? Material;
+
+    Color IColorTweenable.Color { get => Color; set => Color = value; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     private Sprite?[] _tiles = Array.Empty<Sprite?>();
     private int _width, _height;
@@ -65,6 +75,8 @@ public sealed class TilemapRenderer : Renderer
     }
 
     private bool InRange(int x, int y) => (uint)x < (uint)_width && (uint)y < (uint)_height;
+
+    internal override Material? DrawMaterial => Material;
 
     public override bool TryGetBounds(out WorldRect bounds)
     {

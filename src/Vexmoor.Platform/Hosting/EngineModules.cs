@@ -31,6 +31,13 @@ public sealed record HostContext(HostKind Kind, bool Muted, string DataDir)
 /// again after Shutdown: register things once (or undo them in Shutdown) rather than adding them twice.
 /// A module may finish the whole job in Initialise and call <c>Application.Quit</c>; the host then
 /// stops before the first frame.
+/// <para>
+/// A module may also have <c>public static void Preload(HostContext context)</c>: work that needs
+/// neither the window nor the main thread (reading and checking content). The host starts every
+/// Preload on a worker thread before it opens its window, and Initialise of the first module
+/// waits for all of them; a module's Initialise must still work when no Preload ran (tests call
+/// Initialise alone). Log lines written by a Preload reach the log when the preloads are done.
+/// </para>
 /// </summary>
 [AttributeUsage(AttributeTargets.Class)]
 public sealed class EngineModuleAttribute(int order = 0) : Attribute
@@ -52,16 +59,49 @@ public sealed class SceneBuilderAttribute(string sceneName) : Attribute
 public static class EngineModules
 {
     private static readonly List<MethodInfo> _shutdowns = new();
+    private static readonly List<(string Module, Task Work)> _preloads = new();
 
-    /// <summary>Initialises every engine module of the given assemblies in order.</summary>
-    public static void InitialiseAll(HostContext context, params Assembly[] assemblies)
+    private static List<(int Order, string Name, Type Type)> Modules(Assembly[] assemblies)
     {
-        HostContext.Current = context;
         var modules = new List<(int Order, string Name, Type Type)>();
         foreach (var asm in assemblies.Distinct())
             foreach (var t in asm.GetTypes())
                 if (t.GetCustomAttribute<EngineModuleAttribute>() is { } attr) modules.Add((attr.Order, t.FullName ?? t.Name, t));
-        foreach (var (_, name, type) in modules.OrderBy(m => m.Order).ThenBy(m => m.Name, StringComparer.Ordinal))
+        return modules.OrderBy(m => m.Order).ThenBy(m => m.Name, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Starts every module's Preload on worker threads (the host, before it opens its window).</summary>
+    public static void StartPreloads(HostContext context, params Assembly[] assemblies)
+    {
+        WaitForPreloads();
+        HostContext.Current = context;
+        Log.HoldOtherThreads();
+        foreach (var (_, name, type) in Modules(assemblies))
+        {
+            var preload = type.GetMethod("Preload", BindingFlags.Public | BindingFlags.Static, new[] { typeof(HostContext) });
+            if (preload == null) continue;
+            _preloads.Add((name, Task.Run(() => preload.Invoke(null, new object[] { context }))));
+        }
+    }
+
+    /// <summary>Waits for the preloads started by <see cref="StartPreloads"/> and reports any that failed.</summary>
+    private static void WaitForPreloads()
+    {
+        foreach (var (name, work) in _preloads)
+        {
+            try { work.GetAwaiter().GetResult(); }
+            catch (Exception e) { Engine.ReportException(e, null, $"module {name} preload"); }
+        }
+        _preloads.Clear();
+        Log.ReleaseOtherThreads();
+    }
+
+    /// <summary>Initialises every engine module of the given assemblies in order (after any preloads are done).</summary>
+    public static void InitialiseAll(HostContext context, params Assembly[] assemblies)
+    {
+        WaitForPreloads();
+        HostContext.Current = context;
+        foreach (var (_, name, type) in Modules(assemblies))
         {
             var init = type.GetMethod("Initialise", BindingFlags.Public | BindingFlags.Static, new[] { typeof(HostContext) });
             try { init?.Invoke(null, new object[] { context }); }

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
-
 namespace Vexmoor.Platform.Hosting;
 
 /// <summary>
@@ -10,23 +7,14 @@ namespace Vexmoor.Platform.Hosting;
 /// </summary>
 public static class FirstControl
 {
-    private static double? _seconds;
-
     /// <summary>Seconds from process start to the first mark of this run, or null when nothing marked it.</summary>
-    public static double? Seconds => _seconds;
+    public static double? Seconds => StartupMoments.FirstControl.Seconds;
 
     /// <summary>Marks the moment; only the first mark of a run counts.</summary>
-    public static void Mark()
-    {
-        if (_seconds != null) return;
-        var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        _seconds = (DateTime.UtcNow - started).TotalSeconds;
-    }
+    public static void Mark() => StartupMoments.FirstControl.Mark();
 
     /// <summary>Forgets the mark (a new run in the same process).</summary>
-    public static void Reset() => _seconds = null;
+    public static void Reset() => StartupMoments.FirstControl.Reset();
 
-    public static string Report() => _seconds is { } s
-        ? string.Create(CultureInfo.InvariantCulture, $"bench: first control {s:0.000} s after process start")
-        : "bench: first control never reached";
+    public static string Report() => StartupMoments.FirstControl.Report();
 }

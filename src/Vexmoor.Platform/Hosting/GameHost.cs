@@ -52,7 +52,7 @@ public abstract class GameHost
     public int Run()
     {
         Application.ResetForRun();
-        FirstControl.Reset();
+        StartupMoments.ResetAll();
         Engine.Reset();
         if (!DataPaths.TryUseDataFolder(Options.DataDir, out var dataError))
         {
@@ -60,6 +60,8 @@ public abstract class GameHost
             return CommandLine.USAGE_EXIT_CODE;
         }
         var context = PrepareRun();
+        // Content is read on workers meanwhile: opening a window takes a good part of start-up.
+        EngineModules.StartPreloads(context, _assemblies);
         if (!Open(out var openError))
         {
             Console.Error.WriteLine($"Vexmoor: {openError}");
@@ -89,7 +91,7 @@ public abstract class GameHost
             {
                 Console.WriteLine(Stats.Report(clock.Elapsed.TotalSeconds));
                 Console.WriteLine(Stats.ReportWork());
-                Console.WriteLine(FirstControl.Report());
+                foreach (var moment in StartupMoments.Reports()) Console.WriteLine(moment);
             }
             return FinishExitCode();
         }
@@ -107,10 +109,14 @@ public abstract class GameHost
     /// Loading leaves the garbage of everything it read and built (art and scene text, the old
     /// scene's objects). One compacting collection right after a load, while the screen is still
     /// black behind the level's transition, gives that memory back to the system instead of
-    /// keeping it reserved for the rest of the level.
+    /// keeping it reserved for the rest of the level. A scene that hands straight on to the
+    /// next (the first scene of a start) leaves it to that one.
     /// </summary>
-    private static void TidyAfterLoad(Scene scene, LoadSceneMode mode) =>
+    private static void TidyAfterLoad(Scene scene, LoadSceneMode mode)
+    {
+        if (SceneManager.HasPendingLoad) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>The exit code once the frames have run; a host can turn a failed screenshot into a failure.</summary>
     protected virtual int FinishExitCode() => Application.ExitCode;

@@ -109,5 +109,7 @@ public sealed class Keyboard : InputDevice
         }
         _typedCount = 0;
         Connected = true;
+        // Frame numbers start again after a reset: an old run's last use must not look recent.
+        LastActivityFrame = 0;
     }
 }

@@ -155,5 +155,7 @@ public sealed class Touchscreen : InputDevice
         _touches.Clear();
         PointerPosition = null;
         Connected = true;
+        // Frame numbers start again after a reset: an old run's last use must not look recent.
+        LastActivityFrame = 0;
     }
 }

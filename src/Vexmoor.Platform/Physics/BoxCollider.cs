@@ -10,6 +10,7 @@ public sealed class BoxCollider : Collider
     private Vector2 _builtSize, _builtOffset;
 
     internal override void BuildShapes(ShapeBuilder builder) => builder.AddBox(Offset, Size);
+    internal override bool MirrorsOntoItselfX => Offset.X == 0f;
     internal override bool ShapeChanged() => _builtSize != Size || _builtOffset != Offset;
     internal override void RememberShape() { _builtSize = Size; _builtOffset = Offset; }
 }

@@ -41,6 +41,7 @@ public sealed class CapsuleCollider : Collider
         builder.AddCircle(Offset - axis * (straight * 0.5f), radius);
     }
 
+    internal override bool MirrorsOntoItselfX => Offset.X == 0f;
     internal override bool ShapeChanged() => _builtSize != Size || _builtOffset != Offset || _builtDirection != Direction;
     internal override void RememberShape() { _builtSize = Size; _builtOffset = Offset; _builtDirection = Direction; }
 }

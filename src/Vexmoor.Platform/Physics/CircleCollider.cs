@@ -9,6 +9,7 @@ public sealed class CircleCollider : Collider
     private System.Numerics.Vector2 _builtOffset;
 
     internal override void BuildShapes(ShapeBuilder builder) => builder.AddCircle(Offset, Radius);
+    internal override bool MirrorsOntoItselfX => Offset.X == 0f;
     internal override bool ShapeChanged() => _builtRadius != Radius || _builtOffset != Offset;
     internal override void RememberShape() { _builtRadius = Radius; _builtOffset = Offset; }
 }

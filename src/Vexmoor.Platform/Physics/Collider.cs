@@ -101,8 +101,17 @@ public abstract class Collider : Component
         _builtBounciness = Bounciness;
     }
 
-    internal bool FrameChanged(Vector2 scale, Vector2 relPosition, float relRotation) =>
-        _builtScale != scale || _builtRelPosition != relPosition || _builtRelRotation != relRotation;
+    internal bool FrameChanged(Vector2 scale, Vector2 relPosition, float relRotation)
+    {
+        if (_builtRelPosition != relPosition || _builtRelRotation != relRotation) return true;
+        if (_builtScale == scale) return false;
+        // A figure turning to face the other way flips its horizontal scale: a shape that is its
+        // own mirror image stays as it is instead of being built anew at every turn.
+        return !(MirrorsOntoItselfX && relRotation == 0f && relPosition.X == 0f && scale.X == -_builtScale.X && scale.Y == _builtScale.Y);
+    }
+
+    /// <summary>True when mirroring the shape left to right about the object gives the same shape.</summary>
+    internal virtual bool MirrorsOntoItselfX => false;
 
     internal void RememberFrame(Vector2 scale, Vector2 relPosition, float relRotation)
     {

@@ -103,6 +103,7 @@ public static class Engine
         _unscaledTime += realDelta;
         Time.UnscaledDeltaTime = realDelta;
         Time.UnscaledTime = (float)_unscaledTime;
+        Time.UnscaledTimeAsDouble = _unscaledTime;
 
         SceneManager.ProcessPending();
 

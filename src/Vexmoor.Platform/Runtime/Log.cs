@@ -31,9 +31,37 @@ public static class Log
     public static void Exception(Exception e, string context) =>
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    // While work runs on other threads at start-up, their lines wait here and join the log on
+    // the thread that started that work, so the log and its listeners stay on one thread.
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<LogEntry> _held = new();
+    private static volatile int _holdingFor = -1;
+
+    /// <summary>From now on, lines written on any other thread than this one are held until <see cref="ReleaseOtherThreads"/>.</summary>
+    internal static void HoldOtherThreads() => _holdingFor = Environment.CurrentManagedThreadId;
+
+    /// <summary>Adds the held lines to the log, in the order they were written, and stops holding.</summary>
+    internal static void ReleaseOtherThreads()
+    {
+        _holdingFor = -1;
+        while (_held.TryDequeue(out var entry)) Add(entry);
+    }
+
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, _clock.Elapsed.TotalSeconds);
+        int holding = _holdingFor;
+        if (holding >= 0 && Environment.CurrentManagedThreadId != holding)
+        {
+            _held.Enqueue(entry);
+            return;
+        }
+        Add(entry);
+    }
+
+    private static void Add(LogEntry entry)
+    {
+        var level = entry.Level;
+        var message = entry.Message;
         if (_entries.Count >= MAX_ENTRIES) _entries.RemoveRange(0, MAX_ENTRIES / 4);
         _entries.Add(entry);
         if (EchoToConsole && level >= EchoLevel)

@@ -16,6 +16,8 @@ public static class Time
     public static float UnscaledDeltaTime { get; internal set; }
     /// <summary>Real seconds since the engine started.</summary>
     public static float UnscaledTime { get; internal set; }
+    /// <summary>Real seconds since the engine started, to the precision of a double: a clock kept for hours still reads thousandths.</summary>
+    public static double UnscaledTimeAsDouble { get; internal set; }
     /// <summary>The fixed physics step in game seconds (1/60).</summary>
     public static float FixedDeltaTime => FIXED_STEP;
     public static long FrameCount { get; internal set; }
@@ -32,7 +34,7 @@ public static class Time
 
     internal static void Reset()
     {
-        GameTime = 0; DeltaTime = 0; UnscaledDeltaTime = 0; UnscaledTime = 0;
+        GameTime = 0; DeltaTime = 0; UnscaledDeltaTime = 0; UnscaledTime = 0; UnscaledTimeAsDouble = 0;
         FrameCount = 0; _timeScale = 1f; InFixedStep = false;
     }
 }

@@ -113,7 +113,10 @@ public class SFXController : Component, ISoundEffects
     void ISoundEffects.PlaySoundFX(SFXType type, float dist) => PlaySoundFX(type, dist);
 
     /// <summary>One of the three laughs, picked at random.</summary>
-    public static void PlayRandomLaugh() => PlaySoundFX(SFXType.Laugh1 + Rng.Range(0, 3), 1f);
+    public static void PlayRandomLaugh() => PlaySoundFX(RandomLaugh(), 1f);
+
+    /// <summary>Which of the three laughs to play.</summary>
+    public static SFXType RandomLaugh() => SFXType.Laugh1 + Rng.Range(0, 3);
 
     /// <summary>The first catalogue entry of <paramref name="type"/>, or none.</summary>
     public static SoundFXEntry? GetSoundFX(SFXType type)

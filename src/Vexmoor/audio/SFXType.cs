@@ -62,4 +62,9 @@ public enum SFXType
     Boss2Dead = 53,
     Boss3Dead = 54,
     Boss4Dead = 55,
+    ArcadeCabinet = 56,
+    RunSplit = 57,
+    NewBestTime = 58,
+    SpikeWall = 59,
+    CircusWin = 60,
 }

@@ -65,6 +65,8 @@ public class Coin : Pickup
         if (SpriteRenderer != null) SpriteRenderer.Enabled = true;
         _vanishing = SpriteRenderer != null && !InBonusLevel();
         _blinkAt = _stayTime + Rng.Range(-STAY_JITTER, STAY_JITTER);
+        // The level's lighting says how bright coins shine; without it the coin keeps its own light.
+        if (Light2D != null && Effects.VXLightingController.CoinLightAlpha() is { } alpha) Light2D.Alpha = alpha;
         if (_listening) return;
         _listening = true;
         PauseController.OnPause.Subscribe(this, OnGamePaused);

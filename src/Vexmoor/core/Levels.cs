@@ -74,4 +74,5 @@ public enum Levels
     SushiShop = 65,
     BurgerShop = 66,
     LeaderBoards = 67,
+    Circus = 68,
 }

@@ -56,8 +56,14 @@ public static class PrefsKeys
     /// <summary>1 when the hidden staircase was opened (int). Absent: 0.</summary>
     public const string COFFEE_STAIRS = "COFFESTAIRSKEY";
 
-    /// <summary>The scene to return to when leaving a shop (int). Nothing writes it; absent: 0.</summary>
+    /// <summary>The build index of the scene the player came into the health shop from, where its screen's exit returns (int). Absent: the town.</summary>
     public const string LEVEL_BEFORE_SHOP = "levelBeforeShop";
+
+    /// <summary>Damage upgrades bought at the health shop, each adding a fixed step to every wand's shot (int). Absent: 0.</summary>
+    public const string DAMAGE_UPGRADES = "VXDamageUpgrades";
+
+    /// <summary>Heart upgrades bought at the health shop, each a heart more in classic play (int). Absent: 0.</summary>
+    public const string HEART_UPGRADES = "VXHeartUpgrades";
 
     /// <summary>
     /// 1 when the chest at this world position in this scene was broken (int). The data version is

@@ -27,10 +27,11 @@ public class WandManager : Component
         BalanceWands();
     }
 
-    /// <summary>Overwrites every wand's authored damage with the balance table's.</summary>
+    /// <summary>Overwrites every wand's authored damage with the balance table's, sharpened by the shop's damage upgrades.</summary>
     public void BalanceWands()
     {
-        for (int i = 0; i < Wands.Length; i++) Wands[i].BaseDamage = BalanceManager.GetWandDamage(i);
+        float bonus = ShopUpgrades.DamageBonus;
+        for (int i = 0; i < Wands.Length; i++) Wands[i].BaseDamage = BalanceManager.GetWandDamage(i) + bonus;
     }
 
     private static WandManager Current =>

@@ -154,13 +154,13 @@ public class WizardManager : Component
 
     public static void DisableHealthPotion() => HealthPotion = false;
 
-    /// <summary>Five hearts in runs against the clock, with the potion, or in casual play; three otherwise.</summary>
+    /// <summary>Five hearts in runs against the clock, with the potion, or in casual play; otherwise three and the hearts bought at the shop.</summary>
     public static int GetHealth()
     {
         if (LeaderBoardsManager.LeaderboardRunActive) return BOOSTED_HEALTH;
         if (HealthPotion) return BOOSTED_HEALTH;
         if (SpeedrunManager.SpeedrunActive) return BOOSTED_HEALTH;
         if (GameDatamanager.IsCasualMode()) return BOOSTED_HEALTH;
-        return CLASSIC_HEALTH;
+        return CLASSIC_HEALTH + ShopUpgrades.HeartUpgrades;
     }
 }

@@ -20,6 +20,11 @@ public class BatController : EnemyController
     /// <summary>Within this distance of the wizard the bat slows down (its direction is shorter than one).</summary>
     public const float CLOSE_IN = 1f;
     public const float VERTICAL_FACTOR = 2f;
+    /// <summary>
+    /// Where on the wizard a bat flies at, above its feet: its middle. Aimed at the feet, a bat
+    /// ends up on the floor under the wizard's boots, where the picture hides it and no shot goes.
+    /// </summary>
+    public const float AIM_HEIGHT = 0.75f;
     /// <summary>Seconds a bat stays out of range before another swoop makes its cry again.</summary>
     public const float SWOOP_SOUND_GAP = 2f;
 
@@ -78,7 +83,7 @@ public class BatController : EnemyController
         }
         if (Vector2.Distance(p, w) < AttackDistance)
         {
-            var d = w - p;
+            var d = w + new Vector2(0f, AIM_HEIGHT) - p;
             if (d.Length() > CLOSE_IN) d = Vector2.Normalize(d);
             if (Flees) d = -d;
             _targetDirection = d;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
@@ -13,7 +12,8 @@ namespace Vexmoor.Enemies;
 /// spits hair balls in volleys of three, one way for the whole volley, a volley every three
 /// seconds for as long as she lives, near or far; between the spits she turns to face the
 /// wizard. Her health is her template's own, not the tables'. She holds her volley through the
-/// pause menu and the ice.
+/// pause menu and the ice. The volley is a count of spits and a clock stepped with the physics, so
+/// spitting costs the frames nothing.
 /// </summary>
 public class BeardWomanController : EnemyController
 {
@@ -33,6 +33,10 @@ public class BeardWomanController : EnemyController
     protected bool m_facingRight;
     public float m_horizontal = -1f;
 
+    private int _spits;
+    private float _volleyClock;
+    private float _volleyDirection;
+
     public bool FacingRight => m_facingRight;
 
     protected override void Start()
@@ -49,7 +53,8 @@ public class BeardWomanController : EnemyController
             takenDamage = true;
             PlaySound(SFXType.Laugh3);
         }
-        if (takenDamage && !attacking) StartCoroutine(Volley());
+        StepVolley();
+        if (takenDamage && !attacking) StartVolley();
         if (ShouldTurn(m_horizontal, groundLayers, WALL_PROBE, LEDGE_PROBE, LEDGE_DEPTH)) m_horizontal = -m_horizontal;
         Face(m_horizontal, ref m_facingRight);
         if (WizardKnown)
@@ -59,16 +64,30 @@ public class BeardWomanController : EnemyController
         }
     }
 
-    private IEnumerator Volley()
+    /// <summary>One way for the whole volley: the way she faces as it starts.</summary>
+    private void StartVolley()
     {
         attacking = true;
-        float d = m_facingRight ? 1f : -1f;
-        for (int i = 0; i < SPIT_WAITS.Length; i++)
+        _volleyDirection = m_facingRight ? 1f : -1f;
+        _spits = 1;
+        _volleyClock = 0f;
+        Spit(_volleyDirection);
+    }
+
+    /// <summary>The wait after each spit, then the next spit, until the wait after the third ends the volley.</summary>
+    private void StepVolley()
+    {
+        if (!attacking) return;
+        _volleyClock += Time.FixedDeltaTime;
+        if (_volleyClock < SPIT_WAITS[_spits - 1]) return;
+        _volleyClock = 0f;
+        if (_spits == SPIT_WAITS.Length)
         {
-            Spit(d);
-            yield return WaitActive(SPIT_WAITS[i]);
+            attacking = false;
+            return;
         }
-        attacking = false;
+        _spits++;
+        Spit(_volleyDirection);
     }
 
     private void Spit(float d)

@@ -8,8 +8,9 @@ namespace Vexmoor.Enemies;
 
 /// <summary>
 /// The bearded woman's hair ball: it rolls off at its launch speed, grows to full size as it
-/// goes, and bursts on the first thing it touches — or, as a bouncer, survives a few contacts
-/// with walls and floors before it does (the wizard always bursts it, and takes the hit). Like
+/// goes (its picture does; its body keeps one size), and bursts on the first thing it touches —
+/// or, as a bouncer, survives a few contacts with walls and floors before it does (the wizard
+/// always bursts it, and takes the hit). Like
 /// every bullet it stops where it is for a pause and rolls on after it.
 /// </summary>
 public class SpitBallController : Component, IPoolable
@@ -24,6 +25,9 @@ public class SpitBallController : Component, IPoolable
     public int bounces;
     /// <summary>Contacts a bouncer survives.</summary>
     public int bounceLimit;
+
+    /// <summary>What grows: the ball's picture, so its body keeps its size; the whole ball when there is none.</summary>
+    public Transform? Look;
 
     private Rigidbody? _body;
     private bool _launched;
@@ -83,8 +87,9 @@ public class SpitBallController : Component, IPoolable
         if (PauseController.Paused) return;
         // On its first frame rather than when made, so the thrower can still set the speed.
         if (!_launched) Launch();
-        var s = Transform.LocalScale;
-        if (s.X < 1f) Transform.LocalScale = new Vector2(MathF.Min(1f, s.X + GROWTH_PER_FRAME), MathF.Min(1f, s.Y + GROWTH_PER_FRAME));
+        var grows = Look ?? Transform;
+        var s = grows.LocalScale;
+        if (s.X < 1f) grows.LocalScale = new Vector2(MathF.Min(1f, s.X + GROWTH_PER_FRAME), MathF.Min(1f, s.Y + GROWTH_PER_FRAME));
     }
 
     private void Launch()

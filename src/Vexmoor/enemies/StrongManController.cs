@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
@@ -13,7 +12,8 @@ namespace Vexmoor.Enemies;
 /// range; then he charges, and close enough he crouches for a second (the warning), leaps, and
 /// steers himself in the air towards the wizard. After the landing he catches his breath and
 /// charges again if the wizard is still near. His health is his template's own, not the tables'.
-/// He holds still through the pause menu and the ice, and his leap takes up where it stopped.
+/// He holds still through the pause menu and the ice, and his leap takes up where it stopped. The
+/// leap is kept as a stage and a clock stepped with the physics, so it costs the frames nothing.
 /// </summary>
 public class StrongManController : EnemyController
 {
@@ -51,6 +51,11 @@ public class StrongManController : EnemyController
     /// <summary>Steering in the air.</summary>
     public bool guide;
 
+    private enum Leap { None, Crouch, Flight, Recovery }
+    private Leap _leap;
+    private float _leapClock;
+    private bool _landed;
+
     public bool FacingRight => m_facingRight;
 
     protected override void Start()
@@ -66,7 +71,8 @@ public class StrongManController : EnemyController
         var w = m_player!.Position;
         float distance = Vector2.Distance(p, w);
         if (distance < attackRange && !attacking) StartCharge();
-        if (distance < jumpRange && attacking && !inJump) StartCoroutine(Leap());
+        StepLeap();
+        if (distance < jumpRange && attacking && !inJump) StartLeap();
         if (moveStrongMan) Move(m_horizontal, maxSpeed);
         if (!inJump && ShouldTurn(m_horizontal, groundLayers, WALL_PROBE, LEDGE_PROBE, LEDGE_DEPTH)) m_horizontal = -m_horizontal;
         Face(m_horizontal, ref m_facingRight);
@@ -84,33 +90,50 @@ public class StrongManController : EnemyController
         PlaySound(SFXType.Laugh2);
     }
 
-    private IEnumerator Leap()
+    private void StartLeap()
     {
         moveStrongMan = false;
         inJump = true;
+        _leap = Leap.Crouch;
+        _leapClock = 0f;
         SetAnimatorTrigger(PRE_JUMP_TRIGGER);
         // He stops to crouch: no walking command comes until he lands.
         if (EnemyBody != null) EnemyBody.Velocity = new Vector2(0f, EnemyBody.Velocity.Y);
-        yield return WaitActive(CROUCH_TIME);
-        EnemyBody?.AddForce(new Vector2(jumpWidth * m_horizontal, jumpHight), ForceMode.Impulse);
-        SetAnimatorTrigger(JUMP_TRIGGER);
-        PlaySound(SFXType.Dash);
-        guide = true;
-        float flown = 0f;
-        bool landed = false;
-        while (flown < FLIGHT_TIME)
+    }
+
+    /// <summary>The crouch, the flight (steered, with a thud where he lands), and the breath he catches before he can charge again.</summary>
+    private void StepLeap()
+    {
+        if (_leap == Leap.None) return;
+        _leapClock += Time.FixedDeltaTime;
+        switch (_leap)
         {
-            yield return null;
-            if (PauseController.Paused || Frozen) continue;
-            flown += Time.DeltaTime;
-            if (landed || flown < TAKE_OFF_TIME || !GroundWithin(Transform.Position, FEET_RADIUS, groundLayers)) continue;
-            landed = true;
-            PlaySound(SFXType.SlamLand);
+            case Leap.Crouch when _leapClock >= CROUCH_TIME:
+                _leap = Leap.Flight;
+                _leapClock = 0f;
+                _landed = false;
+                EnemyBody?.AddForce(new Vector2(jumpWidth * m_horizontal, jumpHight), ForceMode.Impulse);
+                SetAnimatorTrigger(JUMP_TRIGGER);
+                PlaySound(SFXType.Dash);
+                guide = true;
+                break;
+            case Leap.Flight:
+                if (!_landed && _leapClock >= TAKE_OFF_TIME && GroundWithin(Transform.Position, FEET_RADIUS, groundLayers))
+                {
+                    _landed = true;
+                    PlaySound(SFXType.SlamLand);
+                }
+                if (_leapClock < FLIGHT_TIME) break;
+                _leap = Leap.Recovery;
+                _leapClock = 0f;
+                SetAnimatorTrigger(IDLE_TRIGGER);
+                guide = false;
+                break;
+            case Leap.Recovery when _leapClock >= RECOVERY_TIME:
+                _leap = Leap.None;
+                attacking = false;
+                inJump = false;
+                break;
         }
-        SetAnimatorTrigger(IDLE_TRIGGER);
-        guide = false;
-        yield return WaitActive(RECOVERY_TIME);
-        attacking = false;
-        inJump = false;
     }
 }

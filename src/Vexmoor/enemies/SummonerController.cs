@@ -48,6 +48,7 @@ public class SummonerController : EnemyController
 
     private int _summons;
     private float _facing = 1f;
+    private float _gravityScale = 1f;
 
     public int Summons => _summons;
 
@@ -57,11 +58,20 @@ public class SummonerController : EnemyController
         Show(false);
     }
 
-    /// <summary>Unseen he is also held where he was placed: with no body to stand on, he would fall.</summary>
+    /// <summary>
+    /// Unseen he is also held where he was placed, weightless (a pause makes every enemy's body
+    /// dynamic again when it ends): with no body to stand on, he would fall.
+    /// </summary>
     private void Show(bool shown)
     {
         if (_spriteRenderer != null) _spriteRenderer.Enabled = shown;
-        if (EnemyBody != null) EnemyBody.IsKinematic = !shown;
+        if (EnemyBody != null)
+        {
+            if (!shown) _gravityScale = EnemyBody.GravityScale;
+            EnemyBody.IsKinematic = !shown;
+            EnemyBody.GravityScale = shown ? _gravityScale : 0f;
+            EnemyBody.Velocity = Vector2.Zero;
+        }
         WandLight?.SetActive(shown);
         foreach (var c in Colliders)
             if (c != null) c.Enabled = shown;

@@ -77,6 +77,8 @@ public class VampireController : EnemyController
             _originalCont = EnemyBody.Constraints;
         }
         Hidden = true;
+        // A spray puts thirty bullets out within a second: ready before the first one, not built in the middle of it.
+        if (BulletPrefab != null) Pool.For(BulletPrefab).Prewarm(BULLETS_PER_BURST * BURST_TIMES.Length);
     }
 
     protected override void Update()
@@ -108,6 +110,10 @@ public class VampireController : EnemyController
 
     private bool Held => PauseController.Paused || Frozen;
 
+    /// <summary>
+    /// Spray, walk, spray, for as long as it lives: one sequence started when it appears, the
+    /// spray written out in it, so a cycle builds nothing.
+    /// </summary>
     private IEnumerator AttackCycle()
     {
         while (true)
@@ -115,50 +121,48 @@ public class VampireController : EnemyController
             while (Held) yield return Wait.Seconds(HOLD_STEP);
             _move = false;
             SetAnimatorTrigger(FLY_TRIGGER);
-            yield return BulletAttack();
+
+            // The spray: held in the air, it rises (or flies over the wizard), fires three fans and lets go.
+            if (EnemyBody != null)
+            {
+                EnemyBody.IsKinematic = true;
+                EnemyBody.Constraints = RigidbodyConstraints.FreezeAll;
+                EnemyBody.Velocity = Vector2.Zero;
+            }
+            var target = HoverPoint(WizardController.Position);
+            while (Held) yield return Wait.Seconds(HOLD_STEP);
+            if (_firstAttack)
+            {
+                yield return Wait.Seconds(FIRST_ATTACK_WAIT);
+            }
+            else
+            {
+                float seconds = FLIGHT_SECONDS_PER_UNIT * Vector2.Distance(Transform.Position, WizardController.Position);
+                PlaySound(SFXType.Dash);
+                var flight = Tweens.Move(Transform, target, seconds).SetEase(Ease.Linear);
+                // The flight stops in the air while the game is paused or the vampire is frozen.
+                while (flight.IsActive || Held)
+                {
+                    if (Held) flight.Pause();
+                    else flight.Play();
+                    yield return null;
+                }
+            }
+            _firstAttack = false;
+            while (Held) yield return Wait.Seconds(HOLD_STEP);
+            _sprayStart = Time.GameTime;
+            _burstsFired = 0;
+            yield return Wait.Seconds(SPRAY_TIME);
+            while (Held) yield return Wait.Seconds(HOLD_STEP);
+            if (EnemyBody != null)
+            {
+                EnemyBody.IsKinematic = false;
+                EnemyBody.Constraints = _originalCont;
+            }
+
             _move = true;
             SetAnimatorTrigger(WALK_TRIGGER);
             yield return Wait.Seconds(WALK_TIME);
-        }
-    }
-
-    private IEnumerator BulletAttack()
-    {
-        if (EnemyBody != null)
-        {
-            EnemyBody.IsKinematic = true;
-            EnemyBody.Constraints = RigidbodyConstraints.FreezeAll;
-            EnemyBody.Velocity = Vector2.Zero;
-        }
-        var target = HoverPoint(WizardController.Position);
-        while (Held) yield return Wait.Seconds(HOLD_STEP);
-        if (_firstAttack)
-        {
-            yield return Wait.Seconds(FIRST_ATTACK_WAIT);
-        }
-        else
-        {
-            float seconds = FLIGHT_SECONDS_PER_UNIT * Vector2.Distance(Transform.Position, WizardController.Position);
-            PlaySound(SFXType.Dash);
-            var flight = Tweens.Move(Transform, target, seconds).SetEase(Ease.Linear);
-            // The flight stops in the air while the game is paused or the vampire is frozen.
-            while (flight.IsActive || Held)
-            {
-                if (Held) flight.Pause();
-                else flight.Play();
-                yield return null;
-            }
-        }
-        _firstAttack = false;
-        while (Held) yield return Wait.Seconds(HOLD_STEP);
-        _sprayStart = Time.GameTime;
-        _burstsFired = 0;
-        yield return Wait.Seconds(SPRAY_TIME);
-        while (Held) yield return Wait.Seconds(HOLD_STEP);
-        if (EnemyBody != null)
-        {
-            EnemyBody.IsKinematic = false;
-            EnemyBody.Constraints = _originalCont;
         }
     }
 

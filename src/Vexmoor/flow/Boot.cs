@@ -5,10 +5,8 @@ using Vexmoor.Platform.Runtime;
 namespace Vexmoor.Flow;
 
 /// <summary>
-/// The game's first scene: it creates the objects that live for the whole run and then goes on to
-/// the scene the player continues in — the tutorial until it is finished, afterwards the hub of the
-/// world last played, else the town. It shows nothing itself; the splash screen will take its place
-/// at the front of the start-up flow.
+/// The game's first scene: it creates the objects that live for the whole run and then hands over
+/// to the splash screen. It shows nothing itself.
 /// </summary>
 public class Boot : Component
 {
@@ -19,9 +17,12 @@ public class Boot : Component
 
     protected override void Awake() => PersistentObjects.Ensure();
 
-    protected override void Start() => Continue();
+    protected override void Start() => SceneManager.LoadScene(SplashScreenHandler.SCENE_NAME);
 
-    /// <summary>Loads the scene to continue in; its music starts with it.</summary>
+    /// <summary>
+    /// Loads the scene the player continues in — the tutorial until it is finished, afterwards the
+    /// hub of the world last played, else the town; its music starts with it.
+    /// </summary>
     public static void Continue()
     {
         var next = LevelManager.LevelToLoad();

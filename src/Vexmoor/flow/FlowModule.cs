@@ -6,7 +6,7 @@ namespace Vexmoor.Flow;
 
 /// <summary>
 /// Puts the first scene at the front of the build list, so a start without --scene begins there,
-/// followed by every level in the order of their values. A run started straight in a level gets
+/// followed by the splash and privacy screens and every level in the order of their values. A run started straight in a level gets
 /// the objects the first scene would have made, the save among them, before the level is built. It
 /// also marks the moment the player first has control of the wizard, for the start-up figure of --bench.
 /// </summary>
@@ -49,10 +49,10 @@ public static class FlowModule
         if (level != Levels.None) PersistentObjects.Ensure(level);
     }
 
-    /// <summary>"Boot" first, then each level's scene name.</summary>
+    /// <summary>"Boot" first, the two screens of the start-up that are not levels, then each level's scene name.</summary>
     public static List<string> BuildList()
     {
-        var names = new List<string> { Boot.SCENE_NAME };
+        var names = new List<string> { Boot.SCENE_NAME, SplashScreenHandler.SCENE_NAME, PrivacyPanel.SCENE_NAME };
         foreach (var level in Enum.GetValues<Levels>())
             if (level != Levels.None) names.Add(level.ToString());
         return names;

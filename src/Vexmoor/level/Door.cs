@@ -132,20 +132,28 @@ public class Door : InteractableArea
     {
         if (_endGame)
         {
-            // The last door of the game: the credits (or the end of a speedrun) come with the
-            // endgame sequence; until it exists this door is the end of the road.
-            Log.Info("The last door of the game was opened.");
+            // The last door of the game: a speedrun is over, anything else rolls the credits.
+            if (SpeedrunManager.SpeedrunActive) SpeedrunManager.EndSpeedRun(true);
+            else if (Flow.EndgameCutsceneController.Instance is { } credits) credits.StartCredits();
+            else Log.Warning($"The last door of the game was opened in '{SceneManager.ActiveSceneName}', which has no credits to roll.");
             return;
         }
 
         if (LeaderBoardsManager.LeaderboardRunActive)
         {
-            // A leaderboard run is one level: whatever door ends it, the run goes back to town.
+            // A leaderboard run is one level: a door that finishes the level records the time, any
+            // other gives the run up, and either way the run goes back to town.
+            if (Unlocks != Levels.None || LeadsTo == Levels.EndGame) LeaderBoardsManager.LeaderBoardRunFinished();
+            else LeaderBoardsManager.CancelLeaderboardRun();
             LevelManager.LoadLevel(Levels.Town, false);
             return;
         }
 
-        if (Unlocks != Levels.None && !LevelManager.IsLevelUnlocked(Unlocks)) LevelManager.UnlockLevel(Unlocks);
+        if (Unlocks != Levels.None && !LevelManager.IsLevelUnlocked(Unlocks))
+        {
+            LevelManager.UnlockLevel(Unlocks);
+            Flow.AnalyticsManager.LevelComplete();
+        }
 
         LevelManager.SetLastPosition(Transform.Position);
 
@@ -160,6 +168,7 @@ public class Door : InteractableArea
         else if (SpeedrunManager.SpeedrunActive)
         {
             // A speedrun goes from level to level and skips the hubs.
+            if (Unlocks != Levels.None || SceneManager.ActiveSceneName == nameof(Levels.W04L10)) SpeedrunManager.LevelFinished();
             if (Unlocks != Levels.None) LevelManager.LoadLevel(Unlocks, false);
             else if (SceneManager.ActiveSceneName == nameof(Levels.W04L10)) LevelManager.LoadLevel(LeadsTo, false);
             return;

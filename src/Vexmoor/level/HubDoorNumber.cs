@@ -7,9 +7,11 @@ namespace Vexmoor.Level;
 
 /// <summary>
 /// The level number over a hub door, drawn in digit sprites centred on this object. In a world's
-/// hub the number names that world's level (3 in the world 1 hub is W01L03), and its digits turn to
-/// the found colour once that level's secret is found. The digits come from the scene's shared
-/// registry when it has a full set, else from the level sheet.
+/// hub the number names that world's level (3 in the world 1 hub is W01L03); a number given its
+/// <see cref="Level"/> names that level anywhere, and shows the level's own number (the last digit
+/// of its name, 0 meaning 10). The digits turn to the found colour, with a sparkle, once that
+/// level's secret is found. The digits come from the scene's shared registry when it has a full
+/// set, else from the level sheet.
 /// </summary>
 public class HubDoorNumber : Component
 {
@@ -18,6 +20,9 @@ public class HubDoorNumber : Component
 
     /// <summary>The number shown.</summary>
     public int Number = 1;
+
+    /// <summary>The level this number marks, wherever the door stands; <see cref="Levels.None"/> takes it from the hub.</summary>
+    public Levels Level = Levels.None;
 
     /// <summary>Sorting of the digits among the decorations.</summary>
     public string SortingLayer = "Decor";
@@ -28,7 +33,23 @@ public class HubDoorNumber : Component
     /// <summary>The digit renderers, left to right.</summary>
     public IReadOnlyList<SpriteRenderer> Digits => _digits;
 
-    protected override void Start() => Show();
+    protected override void Start()
+    {
+        if (Level != Levels.None) Number = NumberOf(Level);
+        Show();
+        if (LevelOfNumber() is { } level && LevelManager.IsSecretFoundForLevel(level) &&
+            MaterialsRepo.Instance?.DoorNumberParticles is { } particles)
+            Platform.Runtime.Templates.Instantiate(particles, Transform.Position, Transform.Rotation);
+    }
+
+    /// <summary>A level's number within its world: the last character of its name as a digit, 0 meaning 10.</summary>
+    public static int NumberOf(Levels level)
+    {
+        var name = level.ToString();
+        char last = name[^1];
+        if (!char.IsAsciiDigit(last)) return 0;
+        return last == '0' ? 10 : last - '0';
+    }
 
     /// <summary>Lays the digits out afresh (the number or the found state may have changed).</summary>
     public void Show()
@@ -66,6 +87,7 @@ public class HubDoorNumber : Component
     /// <summary>The level this number stands for: in a world's hub, that world's level of this number.</summary>
     public Levels? LevelOfNumber()
     {
+        if (Level != Levels.None) return Level;
         var scene = SceneManager.ActiveSceneName;
         if (!Enum.TryParse<Levels>(scene, out var hub) || hub.ToString() != scene) return null;
         if (hub is not (Levels.LevelSelectW01 or Levels.LevelSelectW02 or Levels.LevelSelectW03 or Levels.LevelSelectW04)) return null;

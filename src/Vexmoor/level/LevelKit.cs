@@ -5,7 +5,8 @@ namespace Vexmoor.Level;
 
 /// <summary>
 /// The objects every playable scene needs, made from their templates when the scene wakes up:
-/// the shared registry, the camera, the in-game controls, wands and mana, the HUD, and last the wizard's
+/// the lighting controller, the shared registry, the camera, the in-game controls, wands and mana,
+/// the HUD, and last the wizard's
 /// spawner, which stands on the scene's spawn point (or on the kit when there is none). A part
 /// whose template does not exist is left out with a warning, so a scene still plays without it.
 /// </summary>
@@ -16,7 +17,7 @@ public class LevelKit : Component
     public const string LEVEL_UI_SPAWNER = "LevelUISpawner";
 
     /// <summary>The templates made, in this order (the spawner last: the wizard it makes finds the rest).</summary>
-    public string[] Parts = { "MaterialsRepo", CameraTemplates.CAMERA, WizardTemplates.IN_GAME_INPUT, "WandManager", "ManaController", SpellTemplates.DESKTOP_SPELL_UI, LEVEL_UI_SPAWNER, WIZARD_SPAWNER };
+    public string[] Parts = { Effects.LightingTemplates.CONTROLLER, "MaterialsRepo", CameraTemplates.CAMERA, WizardTemplates.IN_GAME_INPUT, "WandManager", "ManaController", SpellTemplates.DESKTOP_SPELL_UI, LEVEL_UI_SPAWNER, WIZARD_SPAWNER };
 
     /// <summary>The part that stands on the spawn point.</summary>
     public string SpawnerPart = WIZARD_SPAWNER;

@@ -61,6 +61,13 @@ public class Sign : Component
         if (_near == 0) _canvas?.SceneObject.SetActive(false);
     }
 
+    /// <summary>A sign switched off (a tutorial hint for another device) takes its bubble with it.</summary>
+    protected override void OnDisable()
+    {
+        _near = 0;
+        _canvas?.SceneObject.SetActive(false);
+    }
+
     protected override void OnDestroy()
     {
         if (_canvas != null) SceneObject.Destroy(_canvas.SceneObject);

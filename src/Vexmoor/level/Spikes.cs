@@ -1,14 +1,17 @@
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
-using Vexmoor.Wizard;
 
 namespace Vexmoor.Level;
 
-/// <summary>A row of spikes: the wizard dies outright on touching them, whatever hearts it has.</summary>
+/// <summary>
+/// A row of spikes: the wizard dies outright on touching them, whatever hearts it has, and so does
+/// any enemy that walks or is knocked into them. Coins roll over them unharmed.
+/// </summary>
 public class Spikes : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(InstakillBlock.PLAYER_TAG)) other.GetComponent<WizardLife>()?.ApplyDamage(true);
+        HazardContact.KillWizard(other.SceneObject);
+        HazardContact.KillEnemy(other.SceneObject);
     }
 }

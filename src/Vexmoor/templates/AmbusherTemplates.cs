@@ -23,6 +23,14 @@ public static class AmbusherTemplates
     public const string STRONG_MAN = "StrongMan";
     public const string BEARD_WOMAN = "BeardWoman";
     public const string VAMPIRE = "Vampire";
+    /// <summary>The vampire's bullet: the common pink one, but with some weight.</summary>
+    public const string VAMPIRE_BULLET = "VampireBullet";
+    /// <summary>
+    /// The weight of the vampire's bullets: its fans spray sideways at anything up to ten units a
+    /// second, and one sent off slowly would otherwise hang in the air like a mine; with half
+    /// weight every bullet comes down within about half a second, five tiles out at most.
+    /// </summary>
+    public const float VAMPIRE_BULLET_GRAVITY = 0.5f;
 
     /// <summary>Every kind's template name (the developer scenes and the tests go through them all).</summary>
     public static readonly string[] ALL = { BURIED_ZOMBIE, SPIDER, EVIL_CHEST, STRONG_MAN, BEARD_WOMAN, VAMPIRE };
@@ -48,6 +56,8 @@ public static class AmbusherTemplates
         WalkingEnemyTemplates.Kind(EVIL_CHEST, EnemyType.EvilChest, "mimic", CHEST_WOOD, new Vector2(0.9f, 0.8f), BuildEvilChest);
         WalkingEnemyTemplates.Kind(STRONG_MAN, EnemyType.StrongMan, "strongman", LEOTARD_RED, new Vector2(0.8f, 1.35f), BuildStrongMan);
         WalkingEnemyTemplates.Kind(BEARD_WOMAN, EnemyType.BeardWoman, "beardwoman", GOWN_PURPLE, new Vector2(0.7f, 1.5f), BuildBeardWoman);
+        Templates.Register(VAMPIRE_BULLET, root =>
+            EnemyProjectileTemplates.Bullet(root, "enemy_bullet", VAMPIRE_BULLET_GRAVITY, EnemyProjectileTemplates.BULLET_BURST));
         WalkingEnemyTemplates.Kind(VAMPIRE, EnemyType.Vampire, "vampire", VAMPIRE_RED, new Vector2(0.6f, 1.15f), BuildVampire, gravity: 0f);
     }
 
@@ -64,8 +74,12 @@ public static class AmbusherTemplates
         return new Collider[] { body, touch };
     }
 
-    /// <summary>Faces left from the start: drawn facing right, mirrored once, as the kind's facing flag starts.</summary>
-    private static void StartFacingLeft(SceneObject root) => root.Transform.LocalScale = new Vector2(-1f, 1f);
+    /// <summary>Faces left from the start: drawn facing right, its look mirrored once, as the kind's facing flag starts.</summary>
+    private static void StartFacingLeft(EnemyController e)
+    {
+        var look = e.Look ?? e.Transform;
+        look.LocalScale = new Vector2(-1f, 1f);
+    }
 
     // ---- buried zombie ---------------------------------------------------------------------------
 
@@ -179,7 +193,7 @@ public static class AmbusherTemplates
         m.jumpHight = 11f;
         m.jumpWidth = 4f;
         m.guideAmmount = 8f;
-        StartFacingLeft(root);
+        StartFacingLeft(m);
         EnemyKit.Animate(m, EnemyLooks.Controller("StrongMan", "strongman", "idle", static (c, sh) =>
         {
             FlyerTemplates.OnTrigger(c, sh, StrongManController.START_ATTACK_TRIGGER, "walk", null);
@@ -203,8 +217,9 @@ public static class AmbusherTemplates
         w.groundLayers = GameLayers.Ground;
         w.attackRange = 7f;
         w.hairBallPrefab = Templates.Find(EnemyProjectileTemplates.HAIR_BALL);
-        w.spitPoint = TemplateParts.Child(root, "SpitPoint", new Vector2(0.6f, 1.05f)).Transform;
-        StartFacingLeft(root);
+        // On her look, so it turns with her.
+        w.spitPoint = TemplateParts.Child(w.Look!.SceneObject, "SpitPoint", new Vector2(0.6f, 1.05f)).Transform;
+        StartFacingLeft(w);
         EnemyKit.Animate(w, EnemyLooks.Controller("BeardWoman", "beardwoman", "idle", static (c, sh) =>
             FlyerTemplates.OnTrigger(c, sh, BeardWomanController.SPIT_TRIGGER, "spit", "idle")));
     }
@@ -215,9 +230,9 @@ public static class AmbusherTemplates
     /// The vampire shows itself 6 tiles from the wizard, out of a swirl of mist and with a laugh.
     /// Its first spray comes after a second where it stands; later ones after a flight to two tiles
     /// over the wizard at a quarter of a second per tile. A spray is three fans of ten bullets in
-    /// one second, flying sideways and a little down: stand clear under it or jump between the
-    /// fans. Between sprays it walks at the wizard at 2.2 units a second for four seconds. It dies
-    /// into three bats and four coins.
+    /// one second, flying sideways and a little down and falling within five tiles of it: get out
+    /// from under it. Between sprays it walks at the wizard at 2.2 units a second for four seconds.
+    /// It dies into three bats and four coins.
     /// </summary>
     private static void BuildVampire(SceneObject root)
     {
@@ -225,7 +240,7 @@ public static class AmbusherTemplates
         FlyerTemplates.FirstFrame(v, "vampire", "walk");
         v.groundLayers = GameLayers.Ground;
         v.huntingRange = 6f;
-        v.BulletPrefab = Templates.Find(EnemyProjectileTemplates.BULLET);
+        v.BulletPrefab = Templates.Find(VAMPIRE_BULLET);
         v.BatPrefab = Templates.Find(FlyerTemplates.BAT_NORMAL);
         v.BatSpawnPoints = new[]
         {

@@ -92,7 +92,7 @@ public static class EnemyProjectileTemplates
         return _single[clip] = c;
     }
 
-    private static EnemyProjectile Bullet(SceneObject root, string sheet, float gravity, string burst, string anim = "fly", float radius = BULLET_RADIUS)
+    internal static EnemyProjectile Bullet(SceneObject root, string sheet, float gravity, string burst, string anim = "fly", float radius = BULLET_RADIUS)
     {
         var (body, _) = Body(root, sheet, anim, gravity);
         body.FreezeRotation = true;
@@ -137,18 +137,32 @@ public static class EnemyProjectileTemplates
         root.AddComponent<Pumpkin>().DeathFX = Templates.Find(PUMPKIN_BURST);
     }
 
+    /// <summary>
+    /// The hair ball's picture starts at half size and grows to full as it rolls; its body keeps
+    /// one size all along (a body that changed size every frame would be rebuilt every frame),
+    /// a little under the full picture's, so the small ball's reach is never far beyond what shows.
+    /// </summary>
     private static void BuildHairBall(SceneObject root)
     {
-        var (body, _) = Body(root, "hair_ball", "roll", gravity: 1f);
+        root.Layer = WizardTemplate.Layer(GameLayers.ENEMY_PROJECTILE);
+        var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.3f;
         var circle = root.AddComponent<CircleCollider>();
-        circle.Radius = 0.25f;
+        circle.Radius = 0.22f;
         circle.Bounciness = 0.6f;
         circle.Friction = 0.2f;
         var ball = root.AddComponent<SpitBallController>();
         ball.bounceLimit = 2;
-        // It starts small and grows to full size as it rolls.
-        root.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        var look = new SceneObject("Look", root.Transform) { Layer = root.Layer };
+        var sprite = look.AddComponent<SpriteRenderer>();
+        sprite.SortingLayer = SORTING_LAYER;
+        if (EnemyLooks.Clip("hair_ball", "roll") is { } clip)
+        {
+            sprite.Sprite = clip.Frames[0];
+            look.AddComponent<Animator>().Controller = Single("hair_ball/roll", clip);
+        }
+        look.Transform.LocalScale = new Vector2(0.5f, 0.5f);
+        ball.Look = look.Transform;
     }
 
     private static void BuildLightning(SceneObject root)

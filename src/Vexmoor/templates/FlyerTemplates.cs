@@ -151,22 +151,29 @@ public static class FlyerTemplates
     /// <summary>The golden bat glints and lights its way, so it is seen from afar in a dark level.</summary>
     private static void GoldenGlint(SceneObject root)
     {
-        var glint = TemplateParts.Child(root, "Glint", Vector2.Zero);
-        var ps = glint.AddComponent<ParticleSystem>();
-        ps.SortingLayer = "Effects";
-        ps.Looping = true;
+        var ps = Sparkles(TemplateParts.Child(root, "Glint", Vector2.Zero), Color.FromBytes(0xFF, 0xF8, 0xD0), rate: 8f, most: 12, life: new MinMax(0.3f, 0.6f));
         ps.PlayOnAwake = true;
-        ps.RateOverTime = 8f;
-        ps.StartLifetime = new MinMax(0.3f, 0.6f);
-        ps.StartSpeed = new MinMax(0.2f, 0.6f);
-        ps.StartSize = 1f / Sprite.PIXELS_PER_UNIT;
-        ps.StartColor = Color.FromBytes(0xFF, 0xF8, 0xD0);
         ps.ShapeRadius = 0.35f;
-        ps.Spread = 360f;
-        ps.MaxParticles = 12;
         ps.ColorOverLifetime = ColorGradient.FadeOut();
         var light = TemplateParts.Light(root, Vector2.Zero, GOLD.WithAlpha(0.5f), 2f);
         light.CastShadows = false;
+    }
+
+    /// <summary>A steady trickle of single-pixel sparks drifting every way from <paramref name="obj"/>.</summary>
+    private static ParticleSystem Sparkles(SceneObject obj, Color colour, float rate, int most, MinMax life)
+    {
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.SortingLayer = "Effects";
+        ps.Looping = true;
+        ps.PlayOnAwake = false;
+        ps.RateOverTime = rate;
+        ps.StartLifetime = life;
+        ps.StartSpeed = new MinMax(0.2f, 0.8f);
+        ps.StartSize = 1f / Sprite.PIXELS_PER_UNIT;
+        ps.StartColor = colour;
+        ps.Spread = 360f;
+        ps.MaxParticles = most;
+        return ps;
     }
 
     // ---- turrets --------------------------------------------------------------------------------
@@ -186,7 +193,8 @@ public static class FlyerTemplates
         e.Projectile = Templates.Find(EnemyProjectileTemplates.BULLET);
         e.PlayerLayer = LayerMask.FromLayers(GameLayers.PLAYER);
         e.AlwaysButterfly = true;
-        var muzzle = TemplateParts.Child(root, "Muzzle", new Vector2(EyeballController.MUZZLE, 0f));
+        // On its look, so the flash is always in front of the eye.
+        var muzzle = TemplateParts.Child(e.Look!.SceneObject, "Muzzle", new Vector2(EyeballController.MUZZLE, 0f));
         var flash = EnemyEffectTemplates.Burst(muzzle, EnemyProjectileTemplates.BULLET_PINK, count: 6, speed: 2f, life: new MinMax(0.1f, 0.25f));
         flash.PlayOnAwake = false;
         e.FireParticles = flash;
@@ -294,19 +302,8 @@ public static class FlyerTemplates
         zone.IsTrigger = true;
         zone.Size = new Vector2(3f, 14f);
         zone.Offset = new Vector2(0f, -6f);
-        var trail = TemplateParts.Child(root, "Trail", new Vector2(-0.8f, -0.2f));
-        var ps = trail.AddComponent<ParticleSystem>();
-        ps.SortingLayer = "Effects";
-        ps.PlayOnAwake = false;
-        ps.Looping = true;
-        ps.RateOverTime = 20f;
-        ps.StartLifetime = new MinMax(0.3f, 0.7f);
-        ps.StartSpeed = new MinMax(0.2f, 0.8f);
-        ps.StartSize = 1f / Sprite.PIXELS_PER_UNIT;
-        ps.StartColor = Color.FromBytes(0xFF, 0xB0, 0x5A);
-        ps.Spread = 360f;
+        var ps = Sparkles(TemplateParts.Child(root, "Trail", new Vector2(-0.8f, -0.2f)), Color.FromBytes(0xFF, 0xB0, 0x5A), rate: 20f, most: 24, life: new MinMax(0.3f, 0.7f));
         ps.Gravity = 2f;
-        ps.MaxParticles = 24;
         ps.ColorOverLifetime = new ColorGradient((0f, Color.FromBytes(0xFF, 0xE8, 0x9A)), (0.5f, MAGIC_VIOLET), (1f, MAGIC_VIOLET.WithAlpha(0f)));
         w.Particles = ps;
         var light = TemplateParts.Light(root, Vector2.Zero, MAGIC_VIOLET.WithAlpha(0.6f), 3f);

@@ -41,8 +41,7 @@ public static class HudTemplate
         Hearts(group);
         ManaBar(group);
         Coins(group);
-        hud.SpeedrunCountdown = Text(group, "SpeedrunCountdown", TextAlign.Top, GOLD);
-        hud.SpeedrunCountdown.Place(Anchors.Top, new Vector2(80, 12), new Vector2(0, -4));
+        hud.SpeedrunCountdown = Runs.RunsTemplates.RunClock(group);
         var boss = UIBuilder.Panel(group, "BossHealthBar");
         boss.Place(Anchors.Bottom, new Vector2(160, 10), new Vector2(0, 6));
         hud.BossHealthBar = boss.SceneObject;
@@ -171,16 +170,8 @@ public static class HudTemplate
 
     // ---- the secret code ------------------------------------------------------------------------
 
-    /// <summary>Letters of the on-screen keyboard, top row first, with delete and OK at the end.</summary>
-    public static readonly string[][] GAMEPAD_KEYS =
-    {
-        new[] { "A", "B", "C", "D", "E", "F", "G" },
-        new[] { "H", "I", "J", "K", "L", "M", "N" },
-        new[] { "O", "P", "Q", "R", "S", "T", "U" },
-        new[] { "V", "W", "X", "Y", "Z", "<", "OK" },
-    };
-
-    public const int SECRET_CODE_LENGTH = 12;
+    /// <summary>The longest code the panel takes: the pass phrase and a little room.</summary>
+    public const int SECRET_CODE_LENGTH = Vexmoor.Collectibles.SecretEntryController.MAX_CODE_LENGTH;
 
     private static void SecretEntry(Canvas canvas, MainUIController hud)
     {
@@ -212,33 +203,7 @@ public static class HudTemplate
         var code = Text(pad, "Code", TextAlign.Center, GOLD);
         code.Place(Anchors.Top, new Vector2(160, 12), new Vector2(0, -20));
         hud.GamepadSecretText = code;
-        var matrix = pad.SceneObject.AddComponent<VXButtonMatrix>();
-        int rows = GAMEPAD_KEYS.Length;
-        matrix.Rows = new ButtonRow[rows];
-        for (int r = 0; r < rows; r++)
-        {
-            var keys = GAMEPAD_KEYS[r];
-            var row = new GamepadUiButton[keys.Length];
-            for (int c = 0; c < keys.Length; c++)
-            {
-                var letter = keys[c];
-                Action press = letter switch
-                {
-                    "<" => () => code.Text = code.Text.Length > 0 ? code.Text[..^1] : "",
-                    "OK" => hud.CheckSecret,
-                    _ => () => { if (code.Text.Length < SECRET_CODE_LENGTH) code.Text += letter; },
-                };
-                var key = Button(pad, "Key" + letter, "", press, Anchors.TopLeft, new Vector2(24, 14), new Vector2(16 + c * 27, -36 - r * 17));
-                var label = Text(key.SceneObject.GetComponent<UIButton>()!, "Label", TextAlign.Center);
-                label.Stretch(1, 1, 1, 1);
-                if (letter == "OK") LocalisedText.On(label, "secret.ok");
-                else label.Text = letter;
-                row[c] = key;
-            }
-            // Rows count upwards in the grid: the bottom row of the screen is row 0.
-            matrix.Rows[rows - 1 - r] = new ButtonRow(row);
-        }
-        // The highlight starts on A, top left.
-        matrix._currentRowIndex = rows - 1;
+        // The letters are the on-screen keyboard of the secret code.
+        Vexmoor.Collectibles.SecretKeyboardTemplate.Build(pad, hud, code);
     }
 }

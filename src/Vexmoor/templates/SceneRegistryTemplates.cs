@@ -71,5 +71,6 @@ public static class SceneRegistryTemplates
         repo.UnfreezeParticles = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.UNFREEZE_PARTICLES);
         repo.EnemyOnFireShower = Templates.Find(Vexmoor.Enemies.EnemyEffectTemplates.ENEMY_ON_FIRE);
         repo.LightningShower = Templates.Find(Vexmoor.Enemies.EnemyProjectileTemplates.LIGHTNING_SHOWER);
+        repo.SpeachBubbleSystem = Templates.Find(Vexmoor.Collectibles.TalkTemplates.SPEECH_BUBBLE);
     }
 }

@@ -27,7 +27,8 @@ public class InGameStatsController : Component
             section.SceneObject.SetActive(false);
             section.Transform.Parent?.SceneObject.SetActive(false);
         }
-        bool allSlots = WizardManager.HealthPotion || GameDatamanager.IsCasualMode();
+        // Five hearts (casual play, the potion, a run against the clock) fill every slot.
+        bool allSlots = WizardManager.GetHealth() >= n;
         for (int i = 0; i < n; i++)
         {
             bool frame = allSlots || (i >= 1 && i <= n - 2);

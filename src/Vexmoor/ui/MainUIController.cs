@@ -63,7 +63,7 @@ public class MainUIController : Component, IGameHud
     public SceneObject? BossHealthBar;
     public PausePanelController? PausePanelController;
     public UIImage? PauseFade;
-    public UIText? SpeedrunCountdown;
+    public RunClockLabel? SpeedrunCountdown;
 
     /// <summary>Set while the spell wheel is open; the pause key waits.</summary>
     public bool SpellUiShowing { get; set; }
@@ -156,9 +156,8 @@ public class MainUIController : Component, IGameHud
 
     protected override void LateUpdate()
     {
-        if (SpeedrunCountdown is not { IsDrawn: true }) return;
-        if (LeaderBoardsManager.LeaderboardRunActive) SpeedrunCountdown.Text = LeaderBoardsManager.GetElapsedTimeString();
-        else if (SpeedrunManager.SpeedrunActive) SpeedrunCountdown.Text = SpeedrunManager.GetElapsedTimeString();
+        if (SpeedrunCountdown is not { SceneObject.ActiveInHierarchy: true }) return;
+        SpeedrunCountdown.Refresh();
     }
 
     // ---- pause --------------------------------------------------------------------------------

@@ -38,6 +38,12 @@ public class ManaBarController : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>A scene without a mana pool (the flappy game) shows no bar for it.</summary>
+    protected override void Start()
+    {
+        if (ManaController.Instance is not { IsDestroyed: false }) SceneObject.SetActive(false);
+    }
+
     /// <summary>How full the bar shows, 0..1.</summary>
     public float Value => Slider?.FillAmount ?? 0f;
 

@@ -127,7 +127,7 @@ public class PausePanelController : Component
         ShowModeButtons();
         ResetPages();
         DiscordButton?.SceneObject.SetActive(Application.IsSafeWebAddress(DISCORD_LINK));
-        // The privacy screen is part of the start-up flow; until that scene exists there is nothing to open.
+        // A build without the privacy screen has nothing to open.
         PrivacyButton?.SceneObject.SetActive(SceneManager.CanLoad(PRIVACY_SCENE));
         FitFrameTo(MainPausePanel);
         // After every page below has woken (a page's highlight starts empty when it wakes).
@@ -474,7 +474,7 @@ public class PausePanelController : Component
         LevelManager.LoadLevel(HubFor(SceneManager.ActiveSceneName), false);
     }
 
-    /// <summary>The hub a level leads back to: its world's hub, the town from a hub, the museum from the arcade run.</summary>
+    /// <summary>The hub a level leads back to: its world's hub, the town from a hub, the museum from its arcade games.</summary>
     public static Levels HubFor(string levelName)
     {
         var name = levelName.ToLowerInvariant();
@@ -483,7 +483,7 @@ public class PausePanelController : Component
         if (name.Contains("w02")) return Levels.LevelSelectW02;
         if (name.Contains("w03")) return Levels.LevelSelectW03;
         if (name.Contains("w04")) return Levels.LevelSelectW04;
-        if (levelName == nameof(Levels.ArcadeRogue)) return Levels.Museum;
+        if (levelName is nameof(Levels.ArcadeRogue) or nameof(Levels.Flappy) or nameof(Levels.Circus)) return Levels.Museum;
         return Levels.Town;
     }
 
@@ -509,9 +509,7 @@ public class PausePanelController : Component
     /// <summary>Forgets the consent given, so the privacy screen asks again.</summary>
     public static void ShowPrivacyScreen()
     {
-        Preferences.DeleteKey(PrefsKeys.PRIVACY_REQUESTED);
-        Preferences.DeleteKey(PrefsKeys.PRIVACY_AGREED);
-        Preferences.DeleteKey(PrefsKeys.IOS_PRIVACY_AGREED);
+        Flow.PrivacyPanel.ResetAllSettings();
         SceneManager.LoadScene(PRIVACY_SCENE);
     }
 }

@@ -15,7 +15,9 @@ namespace Vexmoor.Wizard;
 /// The level's camera: colours the background by world, follows the wizard once it exists,
 /// picks a pixel-perfect zoom from the screen width, opens the level with its enter transition
 /// (and the enter sound), closes it for a level load, shakes for named events and lets trigger
-/// zones move its vertical offset. One per scene.
+/// zones move its vertical offset. When the wizard drops well below the ground it left (into a
+/// shaft, down a well), the camera looks down ahead of it, so the landing shows before it comes.
+/// One per scene.
 /// </summary>
 public class CameraController : Component, ILevelCamera
 {
@@ -52,11 +54,25 @@ public class CameraController : Component, ILevelCamera
     /// <summary>Vertical offset of the follow camera, units.</summary>
     public float YOffset;
 
+    /// <summary>
+    /// The look-down of a drop: it starts once the wizard is <see cref="FallLookStart"/> units below
+    /// the ground it left (the fall of a jump never gets that far), grows by <see cref="FallLookPerUnit"/>
+    /// for each unit further, up to <see cref="FallLookDown"/> units, and ends on landing.
+    /// </summary>
+    public float FallLookStart = 2f;
+    public float FallLookPerUnit = 1f;
+    public float FallLookDown = 6f;
+
     /// <summary>The enter transition has ended: doors work and the wizard animates (and, with a gamepad, walks).</summary>
     public bool EnterFinished;
     private bool _enterShown;
     private Coroutine? _lookingForWizard;
     private Tween _offsetTween;
+    /// <summary>The vertical offset the level asks for (<see cref="YOffset"/>, then the offset zones), before a drop's look-down.</summary>
+    private float _offset;
+    private float _fallLook;
+    private float _groundHeight;
+    private bool _groundKnown;
     private readonly List<Action> _exitListeners = new();
 
     static CameraController() => Engine.Resetting += () => _instance = null;
@@ -68,6 +84,12 @@ public class CameraController : Component, ILevelCamera
     }
 
     public bool EnterShown => _enterShown;
+
+    /// <summary>The vertical offset the level asks for, without the look-down of a drop.</summary>
+    public float Offset => _offset;
+
+    /// <summary>How far the camera looks down for a drop now, units (0 on the ground).</summary>
+    public float FallLook => _fallLook;
 
     protected override void Awake()
     {
@@ -133,6 +155,8 @@ public class CameraController : Component, ILevelCamera
 
     public void AddWizardTarget(Transform target)
     {
+        // A new wizard (a respawn) starts from its own ground, not the last one's.
+        _groundKnown = false;
         UseFreeCamera(target);
         AdjustCameraZoom();
         // The level opens on the wizard rather than on a picture still gliding over from where
@@ -145,7 +169,7 @@ public class CameraController : Component, ILevelCamera
     {
         if (FollowCamera == null) return;
         FollowCamera.AddTarget(target, 1f, 1f, 0f, Vector2.Zero);
-        FollowCamera.VerticalOffset = YOffset;
+        SetOffset(YOffset);
         KeepInsideLevel();
     }
 
@@ -221,18 +245,45 @@ public class CameraController : Component, ILevelCamera
         foreach (var listener in due) listener();
     }
 
-    /// <summary>Glides the vertical offset to <paramref name="newValue"/> over <paramref name="speed"/> seconds.</summary>
-    public void ChangeOffset(float newValue, float speed)
+    /// <summary>Glides the vertical offset to <paramref name="newValue"/> over <paramref name="speed"/> seconds; the glide, or none without a follow camera.</summary>
+    public Tween ChangeOffset(float newValue, float speed)
     {
         _offsetTween.Kill();
-        var rig = FollowCamera;
-        if (rig == null) return;
-        _offsetTween = Tweens.Value(rig, () => rig.VerticalOffset, v => rig.VerticalOffset = v, newValue, speed);
+        if (FollowCamera == null) return default;
+        _offsetTween = Tweens.Value(this, () => _offset, SetOffset, newValue, speed);
+        return _offsetTween;
     }
 
-    public void ApplyYOffset()
+    public void ApplyYOffset() => SetOffset(YOffset);
+
+    private void SetOffset(float offset)
     {
-        if (FollowCamera != null) FollowCamera.VerticalOffset = YOffset;
+        _offset = offset;
+        if (FollowCamera != null) FollowCamera.VerticalOffset = _offset - _fallLook;
+    }
+
+    /// <summary>The level's offset less the look-down of a drop, before the follow camera moves this frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (FollowCamera == null) return;
+        // A pause holds the view where it is.
+        if (!PauseController.Paused) _fallLook = DropLook(WizardController.Instance);
+        FollowCamera.VerticalOffset = _offset - _fallLook;
+    }
+
+    private float DropLook(WizardController? wizard)
+    {
+        if (wizard == null) return 0f;
+        float y = wizard.Transform.Position.Y;
+        if (wizard.Grounded || !_groundKnown)
+        {
+            _groundHeight = y;
+            _groundKnown = true;
+            return 0f;
+        }
+        // A jump up to a ledge raises the ground it will be measured from only once it lands there.
+        float drop = _groundHeight - y;
+        return Math.Clamp((drop - FallLookStart) * FallLookPerUnit, 0f, FallLookDown);
     }
 
     /// <summary>Frames a cutscene's target at once (the town intro).</summary>

@@ -147,6 +147,7 @@ public class SpellCaster : Component
                 break;
         }
         SpellCastParticleSystem?.Play();
+        Flow.AnalyticsManager.SpellUsed(type switch { SpellType.Fire => "Fire", SpellType.Lightning => "Lightning", _ => "Ice" });
     }
 
     /// <summary>The second is up: the world goes on, the pool empties, lightning strikes, the camera shakes.</summary>

@@ -241,7 +241,7 @@ public class WizardAnimatorController : Component
     /// <summary>The staff's light shines in the wand's colour at the strength the level sets.</summary>
     public void SetupLightSetting()
     {
-        if (StaffLight != null) StaffLight.Color = WandColor().WithAlpha(DEFAULT_STAFF_LIGHT_ALPHA);
+        if (StaffLight != null) StaffLight.Color = WandColor().WithAlpha(Effects.VXLightingController.StaffLightAlpha(DEFAULT_STAFF_LIGHT_ALPHA));
     }
 
     private static Color WandColor() => WizardController.CurrentWand().Color;

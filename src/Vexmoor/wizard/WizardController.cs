@@ -37,6 +37,8 @@ public partial class WizardController : Component
 
     public const float DASH_WINDUP = 0.25f;
     public const float DASH_TIME = 0.25f;
+    /// <summary>Dash blocks whose middle is closer than this when the dash sets off break at once.</summary>
+    public const float DASH_BREAK_RANGE = 1.2f;
     public const float SLAM_HANG = 0.5f;
     /// <summary>How long <see cref="IsSlamming"/> stays set after the slam has landed.</summary>
     public const float SLAM_RECOVERY = 0.5f;
@@ -510,6 +512,7 @@ public partial class WizardController : Component
         WizardBody.IsKinematic = true;
         PreSlamDropFX?.Play();
         ShowSlamDashFX();
+        Flow.AnalyticsManager.SpellUsed(Flow.AnalyticsManager.DASH);
         StartCoroutine(DashSequence());
     }
 
@@ -517,7 +520,7 @@ public partial class WizardController : Component
     private IEnumerator DashSequence()
     {
         yield return PauseController.WaitUnpaused(DASH_WINDUP);
-        // Slam blocks that break by dashing would be destroyed here; levels have none yet.
+        BreakDashBlocks();
         PreSlamDropFX?.Stop();
         SlamDropFX?.Play();
         DashCollider?.SetActive(true);
@@ -539,6 +542,20 @@ public partial class WizardController : Component
         DashCollider?.SetActive(false);
     }
 
+    /// <summary>The dash sets off through the dash blocks right beside the wizard, which break at once.</summary>
+    private void BreakDashBlocks()
+    {
+        var from = Transform.Position;
+        int n = Physics2D.OverlapCircleAll(from, DASH_BREAK_RANGE, _slamHits, LayerMask.Everything, hitTriggers: true);
+        for (int i = 0; i < n; i++)
+        {
+            var hit = _slamHits[i];
+            _slamHits[i] = null!;
+            if (hit.IsDestroyed || hit.GetComponentInParent<IDashBreakable>() is not { BreaksByDash: true } block) continue;
+            if (block is Component c && !c.IsDestroyed && Vector2.Distance(c.Transform.Position, from) < DASH_BREAK_RANGE) block.Kill();
+        }
+    }
+
     // ---- slam ------------------------------------------------------------------------------------------
 
     private void Slam()
@@ -555,6 +572,7 @@ public partial class WizardController : Component
         StopCoroutine(_slamHang);
         _slamHang = StartCoroutine(SlamHang());
         ShowSlamDashFX();
+        Flow.AnalyticsManager.SpellUsed(Flow.AnalyticsManager.SLAM);
     }
 
     /// <summary>The hang before the drop, in unpaused time.</summary>

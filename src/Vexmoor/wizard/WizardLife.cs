@@ -221,6 +221,7 @@ public class WizardLife : Component
             yield break;
         }
 
+        Flow.AnalyticsManager.TrackDeath();
         yield return Wait.Seconds(RespawnDelay);
         while (PauseController.Paused) yield return Wait.Seconds(PAUSED_RETRY);
         if ((GameDatamanager.IsCasualMode() || LeaderBoardsManager.LeaderboardRunActive) && WizardSpawner.Instance is { IsDestroyed: false } spawner)

@@ -91,7 +91,7 @@ public class MaterialsRepoTests : EngineTestBase
             var repo = Registry();
             Assert.Same(Material.HitFlash, repo.DamageFlashMaterial);
             Assert.Equal(1 << 8, repo.GroundLayers.Value);
-            Assert.Null(repo.SpeachBubbleSystem);
+            Assert.Null(repo.WorldDoorNumberParticles);
             Assert.Empty(repo.FoundNumbers);
         }
         finally { Layers.ResetNames(); }

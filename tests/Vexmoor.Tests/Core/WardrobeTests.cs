@@ -356,9 +356,12 @@ public class LevelCatalogueTests : CoreTestBase
         Assert.False(Enum.IsDefined((Levels)61));
         Assert.Equal(62, (int)Levels.ArcadeRogue);
         Assert.Equal(67, (int)Levels.LeaderBoards);
-        Assert.Equal(67, Enum.GetValues<Levels>().Length);
-        Assert.Equal(56, Enum.GetValues<Vexmoor.Audio.SFXType>().Length);
+        // The circus came after every stored value; the arcade's sounds after every stored effect.
+        Assert.Equal(68, (int)Levels.Circus);
+        Assert.Equal(68, Enum.GetValues<Levels>().Length);
+        Assert.Equal(61, Enum.GetValues<Vexmoor.Audio.SFXType>().Length);
         Assert.Equal(55, (int)Vexmoor.Audio.SFXType.Boss4Dead);
+        Assert.Equal(56, (int)Vexmoor.Audio.SFXType.ArcadeCabinet);
         Assert.Equal(21, (int)Vexmoor.Audio.SFXType.SecretFound);
     }
 }

@@ -51,11 +51,12 @@ public class SoundBoardTests : EngineTestBase
         Key(Platform.Input.Key.UpArrow);
         Key(Platform.Input.Key.UpArrow);
         Key(Platform.Input.Key.UpArrow); // past the top: the last effect
-        Assert.Equal(nameof(SFXType.Boss4Dead), _board.ChosenName);
+        var last = Enum.GetValues<SFXType>()[^1];
+        Assert.Equal(last.ToString(), _board.ChosenName);
         Key(Platform.Input.Key.Space);
-        Assert.Same(SFXController.GetSoundFX(SFXType.Boss4Dead)!.Clip, LastEffect());
+        Assert.Same(SFXController.GetSoundFX(last)!.Clip, LastEffect());
         // The list scrolled so that the chosen row shows.
-        Assert.Contains(_board.Rows, r => r.Visible && r.Label!.Text.EndsWith(nameof(SFXType.Boss4Dead)));
+        Assert.Contains(_board.Rows, r => r.Visible && r.Label!.Text.EndsWith(last.ToString()));
     }
 
     [Fact]

@@ -142,14 +142,18 @@ public class AdminPanelTests : LevelTestBase
     }
 
     [Fact]
-    public void Jumping_to_the_end_asks_for_the_end_scene_and_stays_while_it_does_not_exist()
+    public void Jumping_to_the_end_loads_the_end_scene_with_its_last_door_and_credits()
     {
+        Vexmoor.Flow.FlowTemplates.Register();
+        Vexmoor.UI.UiTemplates.Register();
+        Vexmoor.Platform.Content.SceneFiles.Initialise(key => Vexmoor.Platform.Graphics.Sprites.TryGet(key, out _));
         var panel = DevPanel();
         SceneManager.RestoreBuilders(new Dictionary<string, Action<Scene>>(SceneManager.SnapshotBuilders().Where(b => b.Key != "EndGame")));
         panel.LoadEndScene();
         Frames(3);
-        Assert.True(Log.Contains("The level 'EndGame' can't be loaded", LogLevel.Error));
-        Assert.Equal("W01L01", SceneManager.ActiveSceneName);
+        Assert.Equal("EndGame", SceneManager.ActiveSceneName);
         Assert.False(PauseController.Paused);
+        Assert.NotNull(Vexmoor.Flow.EndgameCutsceneController.Instance);
+        Assert.Contains(SceneObject.FindObjectsOfType<Vexmoor.Level.Door>(), d => d.Name == "FinalDoor");
     }
 }

@@ -321,7 +321,13 @@ public class AmbusherTests : EnemyTestBase
         {
             Frames(1);
             foreach (var ball in SceneObject.FindObjectsOfType<SpitBallController>())
-                if (seen.Add(ball)) speeds.Add(ball.speed);
+            {
+                if (!seen.Add(ball)) continue;
+                // The first ball of a volley leaves from her mouth, on the side she faces and it flies to.
+                if (speeds.Count % 3 == 0)
+                    Assert.True(MathF.Sign(ball.Transform.Position.X - b.Transform.Position.X) == MathF.Sign(ball.speed), $"a ball at {ball.Transform.Position} flies at {ball.speed}");
+                speeds.Add(ball.speed);
+            }
             seen.RemoveWhere(ball => !ball.IsActiveAndEnabled);
         }
 

@@ -172,7 +172,7 @@ public class EnemyProjectileTests : EnemyTestBase
         while (!Pool.IsIdle(obj) && frames++ < 300) Frames(1);
 
         Assert.Equal(hearts - 1, Hearts(w));
-        Assert.True(ball.Transform.LocalScale.X > 0.5f, "it grew as it rolled");
+        Assert.True(ball.Look!.LocalScale.X > 0.5f, "it grew as it rolled");
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public class EnemyProjectileTests : EnemyTestBase
         Assert.Equal(-6f, obj.GetComponent<Rigidbody>()!.Velocity.X, 1);
         Frames(60);
 
-        Assert.Equal(1f, obj.Transform.LocalScale.X, 2);
+        Assert.Equal(1f, ball.Look!.LocalScale.X, 2);
     }
 
     [Fact]

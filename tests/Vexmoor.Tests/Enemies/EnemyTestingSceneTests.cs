@@ -9,16 +9,17 @@ namespace Vexmoor.Tests.Enemies;
 
 /// <summary>
 /// The developer scene "EnemyTesting" played by the exe with its recorded fight, as a developer
-/// would run it: every pen's enemy is fought and beaten (the demon only watched), coins are
-/// picked up, and the wizard reaches the end room alive, having taken one hit on the way.
+/// would run it: every pen's enemy is fought and beaten (the demon only watched, the witch only
+/// set flying), coins are picked up, and the wizard reaches the end room alive, having taken one
+/// hit on the way.
 /// </summary>
 public class EnemyTestingSceneTests : EngineTestBase
 {
     public const string SCENE = "EnemyTesting";
-    /// <summary>The fight's last key is let go at frame 9035; the wizard stands in the end room by then.</summary>
-    private const int FRAMES = 9100;
-    /// <summary>The end room begins past the demon's pen.</summary>
-    private const float END_ROOM_X = 177f;
+    /// <summary>The fight's last key is let go at frame 14436; the wizard stands in the end room by then.</summary>
+    private const int FRAMES = 14500;
+    /// <summary>The end room begins past the witch's pen.</summary>
+    private const float END_ROOM_X = 405f;
 
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), $"vexmoor-enemytest-{Guid.NewGuid():N}");
 
@@ -55,6 +56,8 @@ public class EnemyTestingSceneTests : EngineTestBase
         Assert.True(left.Length == 1 && left[0].Demon, "still standing: " + string.Join(", ", left.Select(e => e.EnemyType)));
         var wizard = WizardController.Instance!;
         Assert.True(wizard.Transform.Position.X > END_ROOM_X, $"the wizard stopped at {wizard.Transform.Position}");
+        var witch = SceneObject.FindObjectOfType<WitchController>(includeInactive: true)!;
+        Assert.True(witch.Started && witch.Transform.Position.X < END_ROOM_X - 12f, $"the witch at {witch.Transform.Position}");
         Assert.Equal(WizardManager.GetHealth() - 1, wizard.GetComponent<WizardLife>()!.Health);
         Assert.True(GameDatamanager.CurrentSaveFile.GameData.Coins >= 20, $"{GameDatamanager.CurrentSaveFile.GameData.Coins} coins picked up");
         Assert.True(WizardManager.IsSpellUnlocked(UnlockableSpellType.Fire) && WizardManager.IsSpellUnlocked(UnlockableSpellType.Lightning));

@@ -48,7 +48,8 @@ public class FlyerTests : EnemyTestBase
             Assert.Equal(Vector2.Zero, b.EnemyBody!.Velocity);
             return;
         }
-        var d = Vector2.Normalize(w.Transform.Position - b.Transform.Position);
+        // At the wizard's middle, not its feet.
+        var d = Vector2.Normalize(w.Transform.Position + new Vector2(0f, BatController.AIM_HEIGHT) - b.Transform.Position);
         Assert.Equal(d.X, b._targetDirection.X, 2);
         Assert.Equal(d.X * b.maxSpeed, b.EnemyBody!.Velocity.X, 2);
         Assert.Equal(d.Y * 2f * b.maxSpeed, b.EnemyBody.Velocity.Y, 2);
@@ -60,7 +61,7 @@ public class FlyerTests : EnemyTestBase
         Arena();
         var w = Wizard(0.5f, 0.5f);
         Pin(w);
-        var b = PlaceTemplate<BatController>(FlyerTemplates.BAT_NORMAL, new Vector2(0f, 0.5f), x => x.GoldBat = null);
+        var b = PlaceTemplate<BatController>(FlyerTemplates.BAT_NORMAL, new Vector2(0f, 0.5f + BatController.AIM_HEIGHT), x => x.GoldBat = null);
         Frames(1);
         Assert.InRange(b.EnemyBody!.Velocity.X, 0.1f, b.maxSpeed * 0.6f);
 
@@ -70,6 +71,7 @@ public class FlyerTests : EnemyTestBase
         Seconds(0.5f);
         Assert.Equal(Vector2.Zero, b._targetDirection);
         Assert.Equal(-2f, b.EnemyBody.Velocity.X, 2);
+        Assert.Equal(0.5f, b.EnemyBody.Velocity.Y, 2);
     }
 
     [Fact]
@@ -256,9 +258,14 @@ public class FlyerTests : EnemyTestBase
             x.EnemiesToSpawn = new[] { Templates.Get(WalkingEnemyTemplates.GREEN_SLIME) };
             x.coinPrefab = Templates.Get(TEST_COIN);
         });
+        // A level's start is a pause and a resume: the unseen summoner stays where he was put.
+        PauseController.Pause();
+        Frames(1);
+        PauseController.Resume();
         Seconds(1f);
         Assert.True(s._waiting);
         Assert.True(s.Hidden);
+        Assert.Equal(new Vector2(0f, 0f), s.Transform.Position);
         Assert.False(s._spriteRenderer!.Enabled);
         Assert.All(s.Colliders, c => Assert.False(c.Enabled));
 

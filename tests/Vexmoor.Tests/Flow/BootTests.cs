@@ -47,36 +47,43 @@ public class BootTests : EngineTestBase
     }
 
     [Fact]
-    public void A_new_player_starts_in_the_first_scene_and_goes_on_into_the_tutorial_with_nothing_saved_yet()
+    public void A_new_player_starts_in_the_first_scene_and_sees_the_splash_with_nothing_saved_yet()
     {
         Assert.Equal(0, RunGame(10));
 
-        Assert.Equal(nameof(Levels.Intro), SceneManager.ActiveSceneName);
+        Assert.Equal(SplashScreenHandler.SCENE_NAME, SceneManager.ActiveSceneName);
         Assert.True(GameDatamanager.Initialised);
         Assert.NotNull(GameDatamanager.Instance!.WizardManager);
         Assert.True(SFXController.Exists);
         Assert.NotNull(MusicManager.Instance);
-        // The persistent objects were made once and live outside the level.
+        Assert.NotNull(SteamStatsManager.Instance);
+        // The persistent objects were made once and live outside the scenes.
         Assert.Single(SceneObject.FindObjectsOfType<GameDatamanager>());
         Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, GameDatamanager.Instance.SceneObject.Scene.Name);
+        Assert.Equal(SceneManager.PERSISTENT_SCENE_NAME, SteamStatsManager.Instance!.SceneObject.Scene.Name);
         Assert.False(Preferences.HasKey(GameDatamanager.SaveFilePrefsKey));
-        // The player has the wizard in hand, and the moment was marked for --bench.
-        Assert.NotNull(WizardController.Instance);
-        Assert.False(WizardController.Instance!.FakeWizard);
-        Assert.NotNull(FirstControl.Seconds);
+        // The splash's first frame was marked for --bench; nobody has the wizard in hand yet.
+        Assert.NotNull(StartupMoments.FirstPicture.Seconds);
+        Assert.Null(FirstControl.Seconds);
     }
 
     [Fact]
-    public void A_returning_player_goes_on_in_the_hub_of_the_world_last_left()
+    public void A_returning_player_passes_the_splash_the_intro_and_the_title_and_goes_on_in_the_hub_of_the_world_last_left()
     {
         Directory.CreateDirectory(_dataDir);
         Preferences.Use(new FilePreferencesStore(_dataDir));
+        Preferences.SetInt(SplashScreenHandler.LANGUAGE_KEY, 1);
         Preferences.SetString(GameDatamanager.SaveFilePrefsKey,
-            "{\"GameData\":{\"FinishedTutorial\":true},\"LevelData\":{\"LastWorldLevelLeft\":" + (int)Levels.W01L03 + "}}");
+            "{\"GameData\":{\"FinishedTutorial\":true,\"WizardSelected\":true},\"LevelData\":{\"LastWorldLevelLeft\":" + (int)Levels.W01L03 + "}}");
+        var scenes = new List<string>();
+        void Record(Scene scene, LoadSceneMode mode) => scenes.Add(scene.Name);
+        SceneManager.SceneLoaded.Subscribe(Record);
+        // The intro (43 s) and the title (5 s) end by themselves.
+        try { Assert.Equal(0, RunGame(60 * 60)); }
+        finally { SceneManager.SceneLoaded.Unsubscribe(Record); }
 
-        Assert.Equal(0, RunGame(10));
-
-        Assert.Equal(nameof(Levels.LevelSelectW01), SceneManager.ActiveSceneName);
+        Assert.Equal(new[] { Boot.SCENE_NAME, SplashScreenHandler.SCENE_NAME, nameof(Levels.Town), nameof(Levels.Title), nameof(Levels.LevelSelectW01) }, scenes);
+        Assert.NotNull(FirstControl.Seconds);
     }
 
     [Fact]

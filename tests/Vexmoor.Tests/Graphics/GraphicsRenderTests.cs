@@ -111,6 +111,42 @@ public class GraphicsRenderTests(RenderFixture render) : EngineTestBase
         }
     }
 
+    [SkippableFact]
+    public void A_figure_by_a_strong_light_keeps_its_colours_while_the_wall_burns_and_the_dark_is_lifted()
+    {
+        var wall = TestArt.Sprite("t_render", "grey_wall", 320, 180, new Color(0.5f, 0.5f, 0.5f));
+        var blue = TestArt.Sprite("t_render", "blue_figure", 32, 32, new Color(0.2f, 0.3f, 0.7f));
+        SceneManager.Register("T_Capped", _ =>
+        {
+            var lighting = Camera(Color.Black).AddComponent<Lighting>();
+            lighting.Darkness = Color.Black;
+            lighting.DarknessLift = 0.2f;
+            lighting.LightCap = 1.35f;
+            lighting.CappedGlow = 0.25f;
+            Put(wall, Vector2.Zero).SortingLayer = "Tiles";
+            Put(blue, new Vector2(-5f, 0f)).SortingLayer = "Player";
+            Put(blue, new Vector2(0f, 0f)).SortingLayer = "Decor";
+            // Two full white lights on each: far past full light, the heart of a torch.
+            foreach (var x in new[] { -5f, 0f })
+                for (int i = 0; i < 2; i++)
+                {
+                    var light = new SceneObject("Light").AddComponent<Light2D>();
+                    light.Transform.Position = new Vector2(x, 0f);
+                    light.Radius = 2f;
+                }
+        });
+        var shot = render.RunWindowed("T_Capped", frames: 5);
+        var figure = shot.At(640 - 320 + 8, 360 + 8);
+        var decor = shot.At(640 + 8, 360 + 8);
+        var far = shot.At(640 + 400, 360);
+
+        // Blue 51, 77, 178: a capped figure at most a third brighter, still plainly blue.
+        Assert.True(figure.R < 110 && figure.B > figure.R + 80, $"the figure should keep its blue, found {figure}");
+        Assert.True(decor.R > 150, $"uncapped art under the same light burns towards white, found {decor}");
+        // The grey wall (128) in black darkness with a fifth of it taken back.
+        Assert.InRange(far.R, 20, 32);
+    }
+
     /// <summary>A near-black wall in full darkness with one white light of radius 4 at (−4, 0).</summary>
     private Screenshot DarkWallWithLight(string name, float glow)
     {

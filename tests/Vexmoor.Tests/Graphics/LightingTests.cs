@@ -66,6 +66,10 @@ public class LightingTests : EngineTestBase
         Assert.Same(lighting, Lighting.Current);
         lighting.Darkness = new Color(0.2f, 0.1f, 0.4f, 1f);
         Assert.Equal("#331A66FF", lighting.AmbientColor.ToHex());
+        lighting.DarknessLift = 0.5f;
+        var lifted = lighting.AmbientColor; // half of the darkness taken back: half way to white
+        Assert.Equal((0.6f, 0.55f, 0.7f), (MathF.Round(lifted.R, 3), MathF.Round(lifted.G, 3), MathF.Round(lifted.B, 3)));
+        lighting.DarknessLift = 0f;
         lighting.Darkness = new Color(0.2f, 0.1f, 0.4f, 0f);
         Assert.Equal(Color.White, lighting.AmbientColor); // no darkness at all
         lighting.Enabled = false;

@@ -43,6 +43,35 @@ public class RenderOrderTests : EngineTestBase
     }
 
     [Fact]
+    public void Among_equals_a_sprite_in_another_material_joins_its_kind_instead_of_splitting_the_batch()
+    {
+        NewScene();
+        SortingLayers.Define(new[] { "Back", "Default", "Front" });
+        Put("enemy-1", "Default", 0);
+        Put("enemy-2", "Default", 0).Material = Material.HitFlash; // flashing from a hit
+        Put("enemy-3", "Default", 0);
+        Put("enemy-4", "Default", 0).Material = Material.HitFlash;
+        Put("front", "Front", 0).Material = Material.HitFlash;
+        Put("above", "Default", 1);
+        Assert.Equal(new[] { "enemy-1", "enemy-3", "enemy-2", "enemy-4", "above", "front" }, Order());
+    }
+
+    [Fact]
+    public void What_switches_on_or_off_after_the_frames_look_at_the_view_is_drawn_that_frame_or_not_at_all()
+    {
+        NewScene();
+        new SceneObject("Camera").AddComponent<Camera2D>();
+        var stays = Put("stays", "Default", 0);
+        var leaves = Put("leaves", "Default", 0);
+        Engine.Step(Time.FIXED_STEP);              // the frame's look at the view, as before drawing
+        leaves.Enabled = false;                     // switched off at the frame's end (destroyed)
+        var joins = Put("joins", "Default", 0);     // and something new switched on
+        var view = RenderSystem.DrawView(Camera2D.CurrentViewRect);
+        Assert.Equal(new[] { "stays", "joins" }, RenderSystem.BuildDrawList(view).ToArray().Select(r => r.Name));
+        Assert.True(stays.IsVisible && !joins.IsVisible); // its visibility callbacks come with the next frame
+    }
+
+    [Fact]
     public void Changing_a_layer_or_the_layer_list_reorders_at_once()
     {
         NewScene();

@@ -102,6 +102,30 @@ public class HostTests : EngineTestBase
     }
 
     [Fact]
+    public void PreloadsRunOnWorkersBeforeTheModulesInitialiseAndTheirLogLinesJoinTheLogOnTheGamesThread()
+    {
+        int game = Environment.CurrentManagedThreadId;
+        var heardOn = new List<int>();
+        void Heard(LogEntry e) { if (e.Message == PreloadProbeModule.LINE) heardOn.Add(Environment.CurrentManagedThreadId); }
+        Log.Written += Heard;
+        PreloadProbeModule.Armed = true;
+        try
+        {
+            Assert.True(CommandLine.TryParse(["--headless", "--frames", "1", "--scene", DemoScene.NAME, "--data-dir", _dataDir], out var o, out _));
+            Assert.Equal(0, new HeadlessHost(o, typeof(PreloadProbeModule).Assembly).Run());
+        }
+        finally
+        {
+            PreloadProbeModule.Armed = false;
+            Log.Written -= Heard;
+        }
+        Assert.NotEqual(game, PreloadProbeModule.PreloadThread);
+        Assert.True(PreloadProbeModule.InitialiseSawPreload);
+        Assert.Equal(new[] { game }, heardOn);
+        Assert.True(Log.Contains(PreloadProbeModule.LINE, LogLevel.Warning));
+    }
+
+    [Fact]
     public void ModulesSeeTheHostContextAndAQuitWhileTheyInitialiseEndsTheRunBeforeTheFirstFrame()
     {
         var script = Path.Combine(_dataDir, "moves.txt");
@@ -193,4 +217,31 @@ public static class ProbeModule
     }
 
     public static void Shutdown() => Shutdowns++;
+}
+
+/// <summary>A module with a preload, found in this test assembly; it acts only while a test arms it.</summary>
+[EngineModule(1001)]
+public static class PreloadProbeModule
+{
+    public const string LINE = "the probe's preload was here";
+    public static volatile bool Armed;
+    public static int PreloadThread = -1;
+    public static bool InitialiseSawPreload;
+    private static volatile bool _preloaded;
+
+    public static void Preload(HostContext context)
+    {
+        if (!Armed) return;
+        PreloadThread = Environment.CurrentManagedThreadId;
+        Thread.Sleep(50); // still working while the host goes on with its start-up
+        Log.Warning(LINE);
+        _preloaded = true;
+    }
+
+    public static void Initialise(HostContext context)
+    {
+        if (!Armed) return;
+        InitialiseSawPreload = _preloaded;
+        _preloaded = false;
+    }
 }

@@ -45,6 +45,14 @@ public class SteadyFrameAllocationTests(RenderFixture render) : EngineTestBase
     }
 
     [Fact]
+    public void FramesAreMeasuredOnCodeThatNoLongerChanges()
+    {
+        // Recompiling methods mid-run (tiered compilation) can allocate in a measured frame on a
+        // loaded machine; the test project turns it off so the allocation counts here hold on every run.
+        Assert.Equal("false", AppContext.GetData("System.Runtime.TieredCompilation")?.ToString()?.ToLowerInvariant());
+    }
+
+    [Fact]
     public void ABusyLevelAllocatesNothingFrameAfterFrame()
     {
         StartHeadless();

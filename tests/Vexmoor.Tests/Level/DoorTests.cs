@@ -189,7 +189,21 @@ public class DoorTests : LevelTestBase
     [Fact]
     public void A_level_load_that_finds_no_scene_opens_the_picture_again_and_gives_back_the_wizard_and_the_door()
     {
-        // The first completion of W02L02 goes through the world's bonus room, which has no scene yet.
+        // The first completion of W02L02 goes through the world's bonus room, here one with no scene:
+        // no scene files at all, and no builder for it.
+        var noFiles = Directory.CreateTempSubdirectory("vexmoor-no-scenes-");
+        var files = Vexmoor.Platform.Content.SceneFiles.Directory;
+        Vexmoor.Platform.Content.SceneFiles.Directory = noFiles.FullName;
+        try { NoBonusSceneLoad(); }
+        finally
+        {
+            Vexmoor.Platform.Content.SceneFiles.Directory = files;
+            noFiles.Delete(recursive: true);
+        }
+    }
+
+    private void NoBonusSceneLoad()
+    {
         RemoveScene(Levels.W02Bonus);
         GameDatamanager.CurrentSaveFile.LevelData.UnlockLevel(Levels.LevelSelectW02);
         EnterLevel(Levels.W02L02);

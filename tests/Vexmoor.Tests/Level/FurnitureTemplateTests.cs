@@ -99,6 +99,36 @@ public class FurnitureTemplateTests : LevelTestBase
         Assert.Equal("digit_found_3", n.Digits[0].SpriteName);
     }
 
+    [Theory]
+    [InlineData(Levels.W01L10, false, new[] { "digit_1", "digit_0" })]
+    [InlineData(Levels.W02L03, false, new[] { "digit_3" })]
+    [InlineData(Levels.W03L07, true, new[] { "digit_found_7" })]
+    public void A_number_given_its_level_shows_that_levels_number_in_any_scene_and_sparkles_once_its_secret_is_found(Levels level, bool found, string[] digits)
+    {
+        if (found) GameDatamanager.CurrentSaveFile.LevelData.SecretsFound.Add(level);
+        EnterLevel(Levels.Town);
+        var repo = new SceneObject("Repo").AddComponent<MaterialsRepo>();
+        repo.DoorNumberParticles = Templates.Register("TestDoorSparkle", o => o.AddComponent<Vexmoor.Effects.SimpleSpriteAnimation>());
+        var n = Templates.Instantiate(Templates.Get(LevelTemplates.HUB_DOOR_NUMBER), Vector2.Zero, 0f, null,
+            o => o.GetComponent<HubDoorNumber>()!.Level = level).GetComponent<HubDoorNumber>()!;
+        Frames(1);
+        Assert.Equal(digits, n.Digits.Select(d => d.SpriteName));
+        Assert.Equal(found ? 1 : 0, Engine.Objects.Count(o => o.Name == "TestDoorSparkle"));
+    }
+
+    [Fact]
+    public void A_sign_switched_off_while_showing_takes_its_bubble_with_it()
+    {
+        EnterLevel(Levels.Town);
+        var sign = Templates.Instantiate(Templates.Get(LevelTemplates.SIGN), new Vector2(4f, 0f), 0f, null,
+            o => o.GetComponent<Sign>()!.TextKey = "town_sign_museum").GetComponent<Sign>()!;
+        var w = SpawnSettled();
+        Teleport(w, 4.5f);
+        Assert.True(sign.Showing);
+        sign.SceneObject.SetActive(false);
+        Assert.False(sign.Showing);
+    }
+
     [Fact]
     public void A_sign_shows_its_text_while_the_wizard_stands_near_it()
     {

@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Vexmoor.Core;
 using Vexmoor.Routes;
 
 namespace Vexmoor.Tests.Level;
 
 /// <summary>
 /// Plays the real game headless in this process, from its first scene on an empty data folder, and
-/// drives each level with its recorded input script (tests/Vexmoor.Tests/Levels/Scripts/LEVEL.script,
+/// drives each scene (the start-up screens and the levels) with its recorded input script (tests/Vexmoor.Tests/Levels/Scripts/LEVEL.script,
 /// frame 1 = the level's first frame). Records the scenes it passes through and stops when a given
 /// scene is reached. The route tools play routes through the same <see cref="HeadlessPlay"/>.
 /// </summary>
@@ -19,6 +20,8 @@ internal sealed class LevelPlaythrough : IDisposable
     {
         _play.ScriptForScene = (scene, origin) =>
         {
+            // The town's intro is watched to its end: the town's own route is for walking it.
+            if (GameDatamanager.InCutscene) return null;
             var path = ScriptPath(scene);
             return File.Exists(path) ? RouteScript.Load(path).Shifted(origin) : null;
         };

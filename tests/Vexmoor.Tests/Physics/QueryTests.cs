@@ -145,6 +145,32 @@ public class QueryTests : PhysicsTestBase
         Assert.NotNull(Physics2D.OverlapPoint(new Vector2(-2.9f, 0)));
     }
 
+    [Theory]
+    [InlineData("box", 0f, true)]
+    [InlineData("circle", 0f, true)]
+    [InlineData("capsule", 0f, true)]
+    [InlineData("box", 0.5f, false)] // off centre: the mirror image is another shape
+    public void A_figure_turning_round_keeps_its_shapes_when_they_are_their_own_mirror_image(string kind, float offsetX, bool kept)
+    {
+        var obj = new SceneObject("figure");
+        Collider c = kind switch
+        {
+            "box" => obj.AddComponent<BoxCollider>(),
+            "circle" => obj.AddComponent<CircleCollider>(),
+            _ => obj.AddComponent<CapsuleCollider>(),
+        };
+        c.Offset = new Vector2(offsetX, 0.25f);
+        obj.AddComponent<Rigidbody>().GravityScale = 0f;
+        Steps(1);
+        var before = c._fixtures[0];
+        obj.Transform.LocalScale = new Vector2(-1f, 1f);
+        Steps(1);
+
+        Assert.Equal(kept, ReferenceEquals(before, c._fixtures[0]));
+        // Either way it covers the mirrored place.
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(-offsetX, 0.25f)));
+    }
+
     [Fact]
     public void ChildCollidersMoveWithTheirBody()
     {

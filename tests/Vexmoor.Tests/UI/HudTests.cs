@@ -382,18 +382,16 @@ public class HudTests : HudTestBase
         hud.ShowSecretEntryPanel();
         Assert.True(hud.SecretGamepadPanel!.ActiveSelf);
         Frames(2);
-        PressOnce("gamepad.buttonSouth");         // A
+        PressOnce("gamepad.buttonSouth");         // a
         PressOnce("gamepad.dpad.right");
-        PressOnce("gamepad.buttonSouth");         // B
+        PressOnce("gamepad.buttonSouth");         // b
         PressOnce("gamepad.dpad.down");
-        PressOnce("gamepad.buttonSouth");         // I
-        Assert.Equal("ABI", hud.GamepadSecretText!.Text);
+        PressOnce("gamepad.buttonSouth");         // k, under b
+        Assert.Equal("abk", hud.GamepadSecretText!.Text);
         PressOnce("gamepad.dpad.down");
-        PressOnce("gamepad.dpad.down");
-        PressOnce("gamepad.dpad.left");
-        PressOnce("gamepad.dpad.left");           // the last row, from W past V round to OK
+        PressOnce("gamepad.dpad.down");           // the menu row, on OK in its middle
         PressOnce("gamepad.buttonSouth");
-        Assert.Equal(new[] { "ABI" }, check.Codes);
+        Assert.Equal(new[] { "abk" }, check.Codes);
     }
 
     [Fact]

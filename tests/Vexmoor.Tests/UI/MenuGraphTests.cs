@@ -88,20 +88,21 @@ public class MenuGraphTests : HudTestBase
         var hud = EnterWithHud();
         hud.ShowSecretEntryPanel();
         Frames(40);
-        var grid = hud.SecretGamepadPanel!.GetComponent<VXButtonMatrix>()!;
-        var start = grid.CurrentButton!;
+        var keyboard = hud.SecretGamepadPanel!.GetComponent<Vexmoor.Collectibles.GamepadSecretEntryController>()!;
+        var rows = new[] { keyboard.TopRow, keyboard.MiddleRow, keyboard.BottomRow, keyboard.MenuRow };
+        var start = keyboard.CurrentButton!;
         var reached = Walk(start, b =>
         {
-            for (int r = 0; r < grid.Rows.Length; r++)
+            foreach (var row in rows)
             {
-                int c = Array.IndexOf(grid.Rows[r].Buttons, b);
+                int c = Array.IndexOf(row, b);
                 if (c < 0) continue;
-                grid._currentRowIndex = r;
-                grid._currentButtonIndex = c;
-                grid.Activate();
+                keyboard._currentRow = row;
+                keyboard._currentIndex = c;
+                keyboard._currentButton = b;
             }
-        }, () => grid.CurrentButton);
-        Assert.Equal(grid.Rows.Sum(r => r.Buttons.Length), reached.Count);
+        }, () => keyboard.CurrentButton);
+        Assert.Equal(rows.Sum(r => r.Length), reached.Count);
     }
 
     [Fact]

@@ -138,6 +138,8 @@ public class PauseMenuTests : HudTestBase
         GameDatamanager.TutorialFinished();
         LevelManager.UnlockLevel(Levels.W01L03);
         GameDatamanager.SaveGameData();
+        // The town's intro shows its captions, whose template the start-up flow registers.
+        Vexmoor.Flow.FlowTemplates.Register();
         SceneManager.Register(nameof(Levels.Town), _ =>
         {
             Templates.Instantiate(Templates.Get(Vexmoor.Wizard.WizardTemplates.IN_GAME_INPUT), System.Numerics.Vector2.Zero);
@@ -153,9 +155,10 @@ public class PauseMenuTests : HudTestBase
         Assert.False(LevelManager.IsLevelUnlocked(Levels.W01L03));
         Assert.Equal(nameof(Levels.Town), SceneManager.ActiveSceneName);
         Assert.False(Preferences.HasKey(GameDatamanager.SaveFilePrefsKey) && Preferences.GetString(GameDatamanager.SaveFilePrefsKey, "").Contains("\"Coins\":99"));
-        // The town plays with its HUD (and a wizard) while it has no intro of its own.
-        Assert.NotNull(MainUIController.Instance);
-        Assert.False(GameDatamanager.InCutscene);
+        // The town plays its intro again: captions instead of the HUD.
+        Assert.Null(MainUIController.Instance);
+        Assert.NotNull(Vexmoor.Flow.CutsceneUIController.Instance);
+        Assert.True(GameDatamanager.InCutscene);
         Assert.False(PauseController.Paused);
     }
 
@@ -183,10 +186,11 @@ public class PauseMenuTests : HudTestBase
     }
 
     [Fact]
-    public void Without_a_privacy_screen_there_is_no_privacy_button()
+    public void The_privacy_button_is_offered_now_that_the_game_has_its_privacy_screen()
     {
+        Vexmoor.Platform.Content.SceneFiles.Initialise(key => Vexmoor.Platform.Graphics.Sprites.TryGet(key, out _));
         var menu = OpenPause(EnterWithHud());
-        Assert.False(menu.PrivacyButton!.SceneObject.ActiveSelf);
+        Assert.True(menu.PrivacyButton!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -199,8 +203,9 @@ public class PauseMenuTests : HudTestBase
         Frames(30);
         menu.ConfirmAreYouSure();
         Frames(2);
-        Assert.False(Preferences.HasKey(PrefsKeys.PRIVACY_REQUESTED));
-        Assert.False(Preferences.HasKey(PrefsKeys.PRIVACY_AGREED));
+        Assert.Equal(0, Preferences.GetInt(PrefsKeys.PRIVACY_REQUESTED, -1));
+        Assert.Equal(0, Preferences.GetInt(PrefsKeys.PRIVACY_AGREED, -1));
+        Assert.Equal(0, Preferences.GetInt(PrefsKeys.IOS_PRIVACY_AGREED, -1));
         Assert.Equal(PausePanelController.PRIVACY_SCENE, SceneManager.ActiveSceneName);
     }
 
@@ -208,6 +213,8 @@ public class PauseMenuTests : HudTestBase
     [InlineData("W02Bonus", Levels.LevelSelectW02)]
     [InlineData("LevelSelectW03", Levels.Town)]
     [InlineData("ArcadeRogue", Levels.Museum)]
+    [InlineData("Flappy", Levels.Museum)]
+    [InlineData("Circus", Levels.Museum)]
     [InlineData("PizzaShop", Levels.Town)]
     [InlineData("W04L07", Levels.LevelSelectW04)]
     [InlineData("Town", Levels.Town)]

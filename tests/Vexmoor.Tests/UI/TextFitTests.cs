@@ -26,14 +26,7 @@ public class TextFitTests : HudTestBase
     {
         Frames(1);
         hud.TheCanvas!.Layout(new Vector2(WINDOW_W, WINDOW_H));
-        foreach (var text in hud.GetComponentsInChildren<UIText>())
-        {
-            if (!text.IsDrawn || text.DisplayText.Length == 0) continue;
-            int width = (int)MathF.Round(text.ScreenRect.Width), height = (int)MathF.Round(text.ScreenRect.Height);
-            int widest = text.Lines.Count == 0 ? 0 : text.Lines.Max(l => l.Width) * text.ResolvedScale;
-            if (widest > width || text.TextHeight > height)
-                _overflows.Add($"{where}: '{text.DisplayText.Replace("\n", "\\n")}' ({text.Name}) needs {widest}×{text.TextHeight}, has {width}×{height}");
-        }
+        TextFit.Check(hud.GetComponentsInChildren<UIText>(), where, _overflows);
     }
 
     [Theory]

@@ -203,4 +203,36 @@ public class CameraControllerTests : WizardTestBase
         Assert.Equal(-2f, c.FollowCamera.VerticalOffset, 3);
         Assert.Equal(new Vector2(1f, 3f), zoneObj.GetComponent<Vexmoor.Platform.Physics.BoxCollider>()!.Size);
     }
+
+    [Theory]
+    [InlineData(false, 0f)] // a double jump on the flat: its fall never drops below the ground it left
+    [InlineData(true, 4f)]  // walking off a ledge ten high: the camera looks down ahead of the drop
+    public void The_camera_looks_down_while_the_wizard_drops_well_below_the_ground_it_left_and_not_for_a_jump(bool offALedge, float leastLook)
+    {
+        FlatScene();
+        Block("Ledge", new Vector2(-6f, 0f), new Vector2(0f, 10f));
+        var c = Camera();
+        var w = SpawnSettled(new Vector2(offALedge ? -1f : 3f, offALedge ? 10f : 0f));
+        float most = 0f;
+        if (offALedge) VirtualInput.Press("D");
+        else
+        {
+            Tap("W");
+            Frames(12);
+            Tap("W");
+        }
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            most = MathF.Max(most, c.FallLook);
+        }
+        VirtualInput.Release("D");
+        Frames(5);
+
+        Assert.True(w.Grounded && w.Transform.Position.Y < 0.1f, $"the wizard is at {w.Transform.Position}");
+        if (leastLook == 0f) Assert.Equal(0f, most);
+        else Assert.True(most >= leastLook, $"the camera looked down only {most} units");
+        Assert.Equal(0f, c.FallLook);
+        Assert.Equal(c.Offset, c.FollowCamera!.VerticalOffset, 3); // back to the level's offset on the ground
+    }
 }
