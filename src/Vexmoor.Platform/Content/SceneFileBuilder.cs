@@ -24,10 +24,64 @@ public static class SceneFileBuilder
     /// <summary>Builds into <paramref name="scene"/> (the scene being loaded). False when the file has faults.</summary>
     public static bool Build(SceneFile file, Scene scene, Context context)
     {
+        if (!Check(file, context, out var tileset, out var tiles)) return false;
+
+        var built = new List<SceneObject>();
+        foreach (var placed in file.Objects) Place(placed, null, built, file.Errors, topLevelUnder: null);
+        if (file.Errors.Any)
+        {
+            // Nothing has woken yet (the scene is still under construction), so nothing ran.
+            foreach (var obj in built) if (!obj.IsDestroyed) Engine.DestroyImmediate(obj);
+            return false;
+        }
+
+        SceneTileBuilder.Build(tiles, null);
+        foreach (var sprite in file.Sprites) SceneTileBuilder.AddSprite(sprite, null);
+        foreach (var light in file.Lights) SceneTileBuilder.AddLight(light, null);
+        if (file.Darkness is { } darkness) SceneTileBuilder.SetDarkness(darkness);
+        if (file.Camera is { } cam) SceneTileBuilder.AddCamera(cam.Center, cam.Zoom);
+
+        var info = new SceneObject(SceneInfo.OBJECT_NAME).AddComponent<SceneInfo>();
+        info.Tileset = tileset?.Name ?? "";
+        info.Width = tiles.Width;
+        info.Height = tiles.Height;
+        info.Darkness = file.Darkness;
+        foreach (var (k, v) in file.Values) info.Values[k] = v;
+        return true;
+    }
+
+    /// <summary>
+    /// Builds a scene file as a piece of a level under <paramref name="root"/>: its tiles, objects,
+    /// decorations and lights become the root's children, placed from the root's origin as the file
+    /// places them from its grid's bottom-left corner. A piece belongs to the scene it is built in,
+    /// so it has no lighting, camera or values of its own. False (and nothing built) when the file has faults.
+    /// </summary>
+    public static bool BuildPiece(SceneFile file, SceneObject root, Context context)
+    {
+        if (file.Darkness != null) file.Errors.Add(1, 1, "a piece of a level has no 'darkness' of its own: the scene it is built in has the lighting");
+        if (file.Camera != null) file.Errors.Add(1, 1, "a piece of a level has no 'camera': the scene it is built in has the camera");
+        if (!Check(file, context, out _, out var tiles)) return false;
+
+        var built = new List<SceneObject>();
+        foreach (var placed in file.Objects) Place(placed, root, built, file.Errors, topLevelUnder: root);
+        if (file.Errors.Any)
+        {
+            foreach (var obj in built) if (!obj.IsDestroyed) Engine.DestroyImmediate(obj);
+            return false;
+        }
+        SceneTileBuilder.Build(tiles, root.Transform);
+        foreach (var sprite in file.Sprites) SceneTileBuilder.AddSprite(sprite, root.Transform);
+        foreach (var light in file.Lights) SceneTileBuilder.AddLight(light, root.Transform);
+        return true;
+    }
+
+    /// <summary>Every check of the file (its tileset, legend, sprites and templates); false when any fault was found.</summary>
+    private static bool Check(SceneFile file, Context context, out Tileset? tileset, out SceneTiles tiles)
+    {
         // Syntax faults do not stop the checks below: one pass reports every fault of the file.
         var errors = file.Errors;
 
-        Tileset? tileset = null;
+        tileset = null;
         bool legendKnown = true; // without its tileset, every tile character would be reported again
         if (file.Tileset is { } tsName)
         {
@@ -46,35 +100,13 @@ public static class SceneFileBuilder
         foreach (var def in file.Legend.Values)
             if (def.Sprite != null && !context.SpriteExists(def.Sprite))
                 errors.Add(def.Line, def.SpriteColumn, $"no sprite '{def.Sprite}' in the art");
-        var tiles = legendKnown ? SceneTiles.Resolve(file, tileset) : null;
+        var resolved = legendKnown ? SceneTiles.Resolve(file, tileset) : null;
         foreach (var sprite in file.Sprites)
             if (sprite.Still ? !context.SpriteExists(sprite.Key.Text) : !context.SpriteExists(sprite.Key.Text) && !context.AnimExists(sprite.Key.Text))
                 errors.Add(sprite.Key, sprite.Still ? $"no sprite '{sprite.Key.Text}' in the art" : $"no sprite or anim '{sprite.Key.Text}' in the art");
         CheckTemplates(file.Objects, errors);
-        if (errors.Any || tiles == null) return false;
-
-        var built = new List<SceneObject>();
-        foreach (var placed in file.Objects) Place(placed, null, built, errors);
-        if (errors.Any)
-        {
-            // Nothing has woken yet (the scene is still under construction), so nothing ran.
-            foreach (var obj in built) if (!obj.IsDestroyed) Engine.DestroyImmediate(obj);
-            return false;
-        }
-
-        SceneTileBuilder.Build(tiles);
-        foreach (var sprite in file.Sprites) SceneTileBuilder.AddSprite(sprite);
-        foreach (var light in file.Lights) SceneTileBuilder.AddLight(light);
-        if (file.Darkness is { } darkness) SceneTileBuilder.SetDarkness(darkness);
-        if (file.Camera is { } cam) SceneTileBuilder.AddCamera(cam.Center, cam.Zoom);
-
-        var info = new SceneObject(SceneInfo.OBJECT_NAME).AddComponent<SceneInfo>();
-        info.Tileset = tileset?.Name ?? "";
-        info.Width = tiles.Width;
-        info.Height = tiles.Height;
-        info.Darkness = file.Darkness;
-        foreach (var (k, v) in file.Values) info.Values[k] = v;
-        return true;
+        tiles = resolved!;
+        return !errors.Any && resolved != null;
     }
 
     private static void CheckTemplates(List<PlacedObject> objects, ContentErrors errors)
@@ -86,13 +118,19 @@ public static class SceneFileBuilder
         }
     }
 
-    private static void Place(PlacedObject placed, SceneObject? parent, List<SceneObject> built, ContentErrors errors)
+    /// <summary>
+    /// Builds a placed object with its children. A top-level object of a scene stands at its
+    /// position in the world; one of a piece (<paramref name="topLevelUnder"/>) and every child
+    /// stand at their positions from their parent.
+    /// </summary>
+    private static void Place(PlacedObject placed, SceneObject? parent, List<SceneObject> built, ContentErrors errors, SceneObject? topLevelUnder)
     {
         var template = Templates.Get(placed.Template.Text);
-        var obj = Templates.Instantiate(template, parent == null ? placed.Position : Vector2.Zero, parent == null ? placed.Rotation : 0f,
-                                        parent?.Transform, o => Configure(o, placed, parent != null, errors));
-        if (parent == null) built.Add(obj);
-        foreach (var child in placed.Children) Place(child, obj, built, errors);
+        bool local = parent != null;
+        var obj = Templates.Instantiate(template, local ? Vector2.Zero : placed.Position, local ? 0f : placed.Rotation,
+                                        parent?.Transform, o => Configure(o, placed, local, errors));
+        if (parent == topLevelUnder) built.Add(obj);
+        foreach (var child in placed.Children) Place(child, obj, built, errors, topLevelUnder: null);
     }
 
     private static void Configure(SceneObject obj, PlacedObject placed, bool isChild, ContentErrors errors)

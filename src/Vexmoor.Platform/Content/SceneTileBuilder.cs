@@ -19,12 +19,13 @@ internal static class SceneTileBuilder
     public const string GROUND_LAYER = "Ground";
     public const string PLATFORM_LAYER = "Platform";
 
-    public static void Build(SceneTiles tiles)
+    /// <summary>The tiles of a scene (no parent), or of a piece of a level under <paramref name="parent"/>.</summary>
+    public static void Build(SceneTiles tiles, Transform? parent)
     {
         if (tiles.Width == 0 || tiles.Height == 0) return;
-        var root = new SceneObject(TILES_OBJECT);
-        // Tile grids are placed by their top-left corner; the scene's grid has its bottom-left at (0, 0).
-        root.Transform.Position = new Vector2(0, tiles.Height);
+        var root = new SceneObject(TILES_OBJECT, parent);
+        // Tile grids are placed by their top-left corner; the grid has its bottom-left at (0, 0) of the scene or the piece.
+        root.Transform.LocalPosition = new Vector2(0, tiles.Height);
 
         foreach (var (layer, cells) in tiles.Layers)
         {
@@ -65,12 +66,12 @@ internal static class SceneTileBuilder
     /// A decoration: a frame group playing, or a sprite. A frame group is often named like its first
     /// frame (the portal "door_world"), and then it plays unless the line says "still".
     /// </summary>
-    public static void AddSprite(PlacedSprite placed)
+    public static void AddSprite(PlacedSprite placed, Transform? parent)
     {
         var key = placed.Key.Text;
         // Named after the frame or anim: a '/' in a name would read as a path to SceneObject.Find.
-        var obj = new SceneObject(key[(key.LastIndexOf('/') + 1)..]);
-        obj.Transform.Position = placed.Position;
+        var obj = new SceneObject(key[(key.LastIndexOf('/') + 1)..], parent);
+        obj.Transform.LocalPosition = placed.Position;
         var r = obj.AddComponent<SpriteRenderer>();
         r.SortingLayer = SortingLayers.Exists(DECOR_LAYER) ? DECOR_LAYER : SortingLayers.DEFAULT;
         r.SortingOrder = placed.Order;
@@ -84,10 +85,10 @@ internal static class SceneTileBuilder
         else if (Sprites.TryGet(key, out var sprite)) r.Sprite = sprite;
     }
 
-    public static void AddLight(PlacedLight light)
+    public static void AddLight(PlacedLight light, Transform? parent)
     {
-        var obj = new SceneObject("Light");
-        obj.Transform.Position = light.Position;
+        var obj = new SceneObject("Light", parent);
+        obj.Transform.LocalPosition = light.Position;
         var l = obj.AddComponent<Light2D>();
         l.Color = light.Color;
         l.Radius = light.Radius;

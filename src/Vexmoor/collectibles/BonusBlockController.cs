@@ -47,6 +47,7 @@ public class BonusBlockController : Component
         foreach (var block in BonusBlocks)
             if (block.Shown != first) won = false;
         Won = won;
+        if (!won) GameServices.Sound?.PlaySoundFX(Audio.SFXType.MenuExit, 1f);
         StartCoroutine(won ? Success() : Failure());
     }
 

@@ -149,5 +149,7 @@ public class BonusChestsController : Component
         Won = winner;
         Ready = false;
         foreach (var chest in Chests) chest.Resolve(winner);
+        // The treasure's coins ring for themselves; a wrong choice gets the grinning chests' laugh.
+        if (!winner) GameServices.Sound?.PlaySoundFX(Audio.SFXType.Laugh2, 1f);
     }
 }

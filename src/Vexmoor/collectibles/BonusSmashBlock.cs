@@ -126,16 +126,7 @@ public class BonusSmashBlock : Component
             CancelInvoke(nameof(Unhit));
             Invoke(_unhit!, BUMP_TIME);
         }
-        var at = Transform.Position + new Vector2(0f, COIN_RISE);
-        if (CoinPrefab != null)
-        {
-            var pool = Pool.For(CoinPrefab);
-            for (int i = 0; i < COINS_PER_BUMP; i++)
-            {
-                var coin = pool.Take(at);
-                if (coin.GetComponent<Rigidbody>() is { } body) body.Velocity = new Vector2(Rng.Range(-_coinForce, _coinForce), _coinForce);
-            }
-        }
+        CoinShower.Throw(CoinPrefab, Transform.Position + new Vector2(0f, COIN_RISE), COINS_PER_BUMP, _coinForce, _coinForce, _coinForce);
         GameServices.Sound?.PlaySoundFX(SFXType.CollectCoin, 1f);
     }
 

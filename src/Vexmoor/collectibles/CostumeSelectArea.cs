@@ -13,7 +13,7 @@ namespace Vexmoor.Collectibles;
 /// using the frame; a costume not yet found is a question mark. Costumes are never sold here: they
 /// are found, won or bought elsewhere.
 /// </summary>
-public class CostumeSelectArea : InteractableArea
+public class CostumeSelectArea : GlowingStand
 {
     /// <summary>Frames a second of a costume's idle breathing, before each frame's own little difference.</summary>
     public const float IDLE_FPS = 4f;
@@ -21,7 +21,6 @@ public class CostumeSelectArea : InteractableArea
 
     public SpriteRenderer? CostumeSprite;
     public WizardCostume? _theCostume;
-    public DoorGlowSprite? OpenGlow;
     public SceneObject? QuestionMark;
     public int CostumeIndex;
     public SimpleSpriteAnimation? SimpleSpriteAnimation;
@@ -58,18 +57,6 @@ public class CostumeSelectArea : InteractableArea
         costume.IdleAnim = frames.ToArray();
     }
 
-    public override void WizardEnter()
-    {
-        base.WizardEnter();
-        OpenGlow?.Activate();
-    }
-
-    public override void WizardExit()
-    {
-        base.WizardExit();
-        OpenGlow?.Disable();
-    }
-
     public override void Interact()
     {
         if (WizardManager.CurrentCostume == CostumeIndex || !WizardManager.CostumeUnlocked(CostumeIndex)) return;
@@ -78,5 +65,6 @@ public class CostumeSelectArea : InteractableArea
         wizard?.GetComponentInChildren<WizardAnimatorController>()?.LoadSpriteSheet();
         wizard?.PlayCostumeChangeParticles();
         GameServices.Sound?.PlaySoundFX(SFXType.ShopBuy, 1f);
+        Flow.AnalyticsManager.CostumeSelected(CostumeIndex);
     }
 }

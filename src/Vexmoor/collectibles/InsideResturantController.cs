@@ -14,9 +14,12 @@ public class InsideResturantController : Component
     public SceneObject? CostumeSelect;
     public SceneObject? ItemCount;
     public WorldLabel? ItemCountText;
+    /// <summary>The restaurant's dish, on the plate over the board.</summary>
+    public Platform.Graphics.SpriteRenderer? Dish;
 
     protected override void Start()
     {
+        if (Dish != null && Platform.Graphics.Sprites.TryGet(ResturantPickup.DishSprite(ResturantType), out var dish)) Dish.Sprite = dish;
         bool won = WizardManager.IsResturantWizardUnlocked(ResturantType);
         CostumeSelect?.SetActive(won);
         ItemCount?.SetActive(!won);

@@ -41,12 +41,14 @@ public class MerchantController : InteractableArea
     public bool _healthMerchant;
 
     private bool _here;
+    private SpriteRenderer? _figure;
 
     /// <summary>He is in the scene to be talked to (shown, and his area on).</summary>
     public bool Here => _here;
 
     protected override void Start()
     {
+        _figure = Figure?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         _healthMerchant = !SceneManager.ActiveSceneName.ToLowerInvariant().Contains(HALL_MARK);
         _speachBubbleSystem = TalkBubbles.Spawn(this, BubbleHeight);
         SetupBubble();
@@ -88,7 +90,7 @@ public class MerchantController : InteractableArea
 
     protected override void Update()
     {
-        if (_here && Figure?.GetComponentInChildren<SpriteRenderer>() is { } figure) TalkBubbles.FaceWizard(figure, Transform.Position.X);
+        if (_here) TalkBubbles.FaceWizard(_figure, Transform.Position.X);
     }
 
     public override void WizardEnter()

@@ -29,12 +29,7 @@ public class PowerPickup : Pickup
     {
         if (_collected) return;
         _collected = true;
-        if (ExplodeFX != null && !ExplodeFX.IsDestroyed)
-        {
-            ExplodeFX.Transform.SetParent(null);
-            ExplodeFX.Play();
-            SceneObject.Destroy(ExplodeFX.SceneObject, ExplodeFX.Duration + ExplodeFX.StartLifetime.Max);
-        }
+        LooseBurst.Release(ExplodeFX);
         SceneObject.SetActive(false);
         if (Upgrade == Kind.Damage) ShopUpgrades.AddDamageUpgrade();
         else ShopUpgrades.AddHeartUpgrade();

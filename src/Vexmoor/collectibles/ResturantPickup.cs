@@ -41,12 +41,7 @@ public class ResturantPickup : Pickup
     {
         if (_collected) return;
         _collected = true;
-        if (CollectFx != null && !CollectFx.IsDestroyed)
-        {
-            CollectFx.Transform.SetParent(null);
-            CollectFx.Play();
-            SceneObject.Destroy(CollectFx.SceneObject, CollectFx.Duration + CollectFx.StartLifetime.Max);
-        }
+        LooseBurst.Release(CollectFx);
         SceneObject.SetActive(false);
         GameServices.Sound?.PlaySoundFX(SFXType.SecretFound, 1f);
         LevelManager.ResturantItemFound(ResturantType);

@@ -14,14 +14,13 @@ namespace Vexmoor.Collectibles;
 /// bought, its price. Using it buys the wand when the coins suffice (and takes it in hand), or
 /// takes an owned wand in hand again for nothing.
 /// </summary>
-public class WandSelect : InteractableArea
+public class WandSelect : GlowingStand
 {
     public int WandIndex;
     public SimpleSpriteAnimation? WandSpriteRenderer;
     public WorldLabel? BaseDamageText;
     public WorldLabel? CostText;
     public SceneObject? CostIcon;
-    public DoorGlowSprite? OpenGlow;
     public DoorGlowSprite? PillarGlow;
 
     public Wand? _wand;
@@ -61,14 +60,12 @@ public class WandSelect : InteractableArea
     public override void WizardEnter()
     {
         base.WizardEnter();
-        OpenGlow?.Activate();
         PillarGlow?.Activate();
     }
 
     public override void WizardExit()
     {
         base.WizardExit();
-        OpenGlow?.Disable();
         PillarGlow?.Disable();
     }
 

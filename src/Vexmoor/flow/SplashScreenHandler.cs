@@ -38,8 +38,6 @@ public class SplashScreenHandler : Component
     public UIPanel? MainCanvasGroup;
 
     private bool _listening;
-    private bool _languageChosen;
-    private bool _leaving;
 
     protected override void Awake()
     {
@@ -75,8 +73,6 @@ public class SplashScreenHandler : Component
     {
         if (PP.HasKey(LANGUAGE_KEY))
         {
-            if (_leaving) return;
-            _leaving = true;
             GameDatamanager.InCutscene = true;
             SceneManager.LoadScene(nameof(Levels.Town));
             return;
@@ -94,17 +90,12 @@ public class SplashScreenHandler : Component
     /// <summary>The carousel has stored and loaded the language: the choice is remembered, the popup fades, the game goes on.</summary>
     public void LanguageSelected()
     {
-        // The carousel takes both select and back as a choice: a second press during the fade must not start the town twice.
-        if (_languageChosen) return;
-        _languageChosen = true;
-        if (LanguageSelect != null) LanguageSelect.Enabled = false;
         PP.SetInt(LANGUAGE_KEY, 1);
         if (MainCanvasGroup == null)
         {
             HidePopupAndGoOn();
             return;
         }
-        Tweens.Kill(MainCanvasGroup);
         Tweens.Fade(MainCanvasGroup, 0f, CANVAS_FADE).OnComplete(HidePopupAndGoOn);
     }
 

@@ -58,7 +58,7 @@ public class WizardGenderSelect : Component
     /// <summary>A wizard button: true for the first wizard.</summary>
     public void SelectWizardPress(bool harry)
     {
-        if (!_shown || _selected) return;
+        if (_selected) return;
         _harry = harry;
         Select();
     }

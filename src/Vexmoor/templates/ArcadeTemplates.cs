@@ -3,6 +3,7 @@ using Vexmoor.Collectibles;
 using Vexmoor.Core;
 using Vexmoor.Level;
 using Vexmoor.Platform;
+using Vexmoor.Platform.Content;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Platform.Physics;
@@ -28,6 +29,25 @@ public static class ArcadeTemplates
     public const string CABINET = "ArcadeCabinet";
     public const string FLAPPY_GAME = "FlappyGame";
     public const string FLAPPY_PIPES = "FlappyPipes";
+    public const string ROGUE_RUN = "ArcadeRogue";
+    public const string SPIKE_WALL = "ArcadeSpikeWall";
+    public const string SECTION_TRIGGER = "RogueSectionTrigger";
+    public const string SECTION_END = "SectionEnd";
+    public const string LEVEL_GENERATOR = "LevelGenerator";
+    public const string CIRCUS_CHALLENGE = "CircusChallenge";
+    public const string CIRCUS_GOAL_DOOR = "CircusGoalDoor";
+
+    /// <summary>Pieces of levels named so are sections of the endless run; their starts end in "Start".</summary>
+    public const string ROGUE_PREFIX = "Rogue";
+    public const string CIRCUS_PREFIX = "Circus";
+    public const string START_SUFFIX = "Start";
+    public const string CIRCUS_GOAL = "CircusGoal";
+    public const string CIRCUS_START_PIECE = "CircusStart";
+    public const string ROGUE_START_PIECE = "RogueStart";
+
+    /// <summary>The arcade's wall of spikes stands taller than the wizard can jump, so it can't be hopped over.</summary>
+    public const int SPIKE_WALL_TILES = 9;
+    public static readonly Color WALL_GLOW = Color.FromBytes(0xff, 0x40, 0x50, 0xb0);
 
     public const string SHEET = "arcade/";
     public const string FLAPPY = "flappy/";
@@ -53,6 +73,98 @@ public static class ArcadeTemplates
         Templates.Register(CABINET, BuildCabinet);
         Templates.Register(FLAPPY_GAME, BuildFlappyGame);
         Templates.Register(FLAPPY_PIPES, BuildPipes);
+        Templates.Register(SPIKE_WALL, BuildSpikeWall);
+        Templates.Register(SECTION_TRIGGER, BuildSectionTrigger);
+        Templates.Register(SECTION_END, static _ => { });
+        Templates.Register(CIRCUS_GOAL_DOOR, BuildGoalDoor);
+        RegisterPieces();
+        Templates.Register(ROGUE_RUN, BuildRogueRun);
+        Templates.Register(LEVEL_GENERATOR, BuildLevelGenerator);
+        Templates.Register(CIRCUS_CHALLENGE, CircusTemplate.Build);
+    }
+
+    // ---- the endless run and the circus ----------------------------------------------------
+
+    /// <summary>Every piece of level in the pieces folder becomes a template of its name; a section of the endless run has its section at its root.</summary>
+    private static void RegisterPieces()
+    {
+        foreach (var name in ScenePieces.Names())
+        {
+            var piece = name;
+            bool rogueSection = IsRogueSection(piece);
+            Templates.Register(piece, root =>
+            {
+                if (rogueSection) root.AddComponent<ArcadeRogueSection>();
+                ScenePieces.Build(piece, root);
+            });
+        }
+    }
+
+    public static bool IsRogueSection(string name) => name.StartsWith(ROGUE_PREFIX, StringComparison.Ordinal) && !name.EndsWith(START_SUFFIX, StringComparison.Ordinal);
+
+    public static bool IsCircusSection(string name) =>
+        name.StartsWith(CIRCUS_PREFIX, StringComparison.Ordinal) && !name.EndsWith(START_SUFFIX, StringComparison.Ordinal) && name != CIRCUS_GOAL;
+
+    private static Template[] PiecesWhere(Func<string, bool> which)
+    {
+        var found = new List<Template>();
+        foreach (var name in ScenePieces.Names())
+            if (which(name) && Templates.Find(name) is { } t) found.Add(t);
+        return found.ToArray();
+    }
+
+    /// <summary>The run's controller: its start area (a trigger over the start piece) and where the first section goes.</summary>
+    private static void BuildRogueRun(SceneObject root)
+    {
+        StandingZone(root, new Vector2(2f, 8f));
+        var run = root.AddComponent<ArcadeRogueController>();
+        run.Sections = PiecesWhere(IsRogueSection);
+        run.InitialSpawnPoint = Child(root, "InitialSpawnPoint", new Vector2(8f, 0f)).Transform;
+    }
+
+    /// <summary>A line across a section, from far below its floor to far above its top.</summary>
+    private static void BuildSectionTrigger(SceneObject root)
+    {
+        StandingZone(root, new Vector2(1f, 40f)).Offset = new Vector2(0f, 10f);
+        root.AddComponent<NextRogueSectionTrigger>();
+    }
+
+    /// <summary>A trigger area on the "Zone" layer standing on the object's position (its bottom edge there).</summary>
+    private static BoxCollider StandingZone(SceneObject root, Vector2 size)
+    {
+        root.Layer = Layer(GameLayers.ZONE);
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Offset = new Vector2(0f, size.Y * 0.5f);
+        return box;
+    }
+
+    /// <summary>The big top's door: the wizard stepping in wins.</summary>
+    private static void BuildGoalDoor(SceneObject root)
+    {
+        StandingZone(root, new Vector2(1.2f, 2f));
+        root.AddComponent<EndOfCircusChallenge>();
+    }
+
+    private static void BuildLevelGenerator(SceneObject root)
+    {
+        var generator = root.AddComponent<LevelGenerator>();
+        generator.levelSections = PiecesWhere(IsCircusSection);
+        generator.endSection = Templates.Find(CIRCUS_GOAL);
+    }
+
+    /// <summary>The furniture's wall of spikes, taller, trailing a red-edged gloom and lit by its own glow.</summary>
+    private static void BuildSpikeWall(SceneObject root)
+    {
+        FurnitureTemplates.BuildSpikeWall(root, SPIKE_WALL_TILES);
+        // The gloom's right edge runs into the wall's iron, from under the floor to over its top.
+        Renderer(Child(root, "Gloom", new Vector2(-4 * PX, -1f)), SHEET + "wall_gloom", "Enemies", -1);
+        Light(root, new Vector2(0.5f, SPIKE_WALL_TILES * 0.5f), WALL_GLOW, SPIKE_WALL_TILES * 0.6f, 1.2f);
+        var sparks = Stream(root, "Sparks", new Vector2(0.6f, SPIKE_WALL_TILES * 0.5f), Color.FromBytes(0xff, 0x90, 0x70), rate: 10f, speed: 1.5f, life: 0.8f, radius: 0.5f, max: 24);
+        sparks.ShapeRadius = SPIKE_WALL_TILES * 0.5f;
+        sparks.Angle = 0f;
+        sparks.Spread = 40f;
     }
 
     // ---- cabinet ------------------------------------------------------------------------------
@@ -68,11 +180,7 @@ public static class ArcadeTemplates
         screen.Unlit = true;
         root.AddComponent<CabinetLook>().Set(marquee, screen);
         // The wizard uses the cabinet standing in front of it.
-        root.Layer = Layer(GameLayers.ZONE);
-        var box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector2(1.5f, 2f);
-        box.Offset = new Vector2(0f, 1f);
+        StandingZone(root, new Vector2(1.5f, 2f));
 
         var cabinet = root.AddComponent<ArcadeCabinet>();
         var price = Child(root, "Price", new Vector2(0f, 52 * PX)).AddComponent<PriceTag>();

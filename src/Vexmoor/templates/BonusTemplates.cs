@@ -59,6 +59,20 @@ public static class BonusTemplates
     /// <summary>A game stands hidden until its room's controller switches it on.</summary>
     private static void Hidden(SceneObject root) => root.SetActive(false);
 
+    /// <summary>A piece that hangs in the air and is bumped: its solid box, its picture (what punches, spins and shrinks) and its light.</summary>
+    private static (SceneObject Obj, BoxCollider Box, SceneObject Picture, SpriteRenderer Renderer) Piece(SceneObject root, string name, Vector2 at,
+                                                                                                          Vector2 size, string sprite, bool moves)
+    {
+        var obj = Child(root, name, at, GameLayers.GROUND);
+        if (moves) obj.AddComponent<Rigidbody>().IsKinematic = true;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = size;
+        var picture = Child(obj, "Picture", Vector2.Zero);
+        var renderer = Renderer(picture, sprite, CollectibleTemplates.PICKUPS_LAYER, 0);
+        Light(obj, Vector2.Zero, BLOCK_LIGHT, 1.8f);
+        return (obj, box, picture, renderer);
+    }
+
     private static ParticleSystem Sparkle(SceneObject parent) =>
         Burst(parent, "TriggeredParticles", Vector2.Zero, CollectibleTemplates.GOLD_SPARK, count: 24, speed: 4f, life: 0.5f, playOnAwake: false);
 
@@ -73,13 +87,8 @@ public static class BonusTemplates
             if (Find(name) is { } p) pictures.Add(p);
         for (int i = 0; i < blocks.Length; i++)
         {
-            var obj = Child(root, "Block" + (i + 1), new Vector2(PIECES_X[i], 0f), GameLayers.GROUND);
-            var box = obj.AddComponent<BoxCollider>();
-            box.Size = BLOCK_SIZE;
-            var picture = Child(obj, "Picture", Vector2.Zero);
-            Renderer(picture, "bonus/slot_block", CollectibleTemplates.PICKUPS_LAYER, 0);
+            var (obj, box, picture, _) = Piece(root, "Block" + (i + 1), new Vector2(PIECES_X[i], 0f), BLOCK_SIZE, "bonus/slot_block", moves: false);
             var shown = Renderer(Child(picture, "Shown", Vector2.Zero), PICTURES[0], CollectibleTemplates.PICKUPS_LAYER, 1);
-            Light(obj, Vector2.Zero, BLOCK_LIGHT, 1.8f);
             var block = obj.AddComponent<BonusBlock>();
             block.Sprite = shown;
             block.Sprites = pictures.ToArray();
@@ -101,14 +110,7 @@ public static class BonusTemplates
         var chests = new BonusChest[PIECES_X.Length];
         for (int i = 0; i < chests.Length; i++)
         {
-            var obj = Child(root, "Chest" + (i + 1), new Vector2(PIECES_X[i], 0f), GameLayers.GROUND);
-            var body = obj.AddComponent<Rigidbody>();
-            body.IsKinematic = true;
-            var box = obj.AddComponent<BoxCollider>();
-            box.Size = CHEST_SIZE;
-            var picture = Child(obj, "Picture", Vector2.Zero);
-            var renderer = Renderer(picture, "bonus/shell_chest", CollectibleTemplates.PICKUPS_LAYER, 0);
-            Light(obj, Vector2.Zero, BLOCK_LIGHT, 1.8f);
+            var (obj, box, picture, renderer) = Piece(root, "Chest" + (i + 1), new Vector2(PIECES_X[i], 0f), CHEST_SIZE, "bonus/shell_chest", moves: true);
             var chest = obj.AddComponent<BonusChest>();
             chest.Sprite = renderer;
             chest.NormalSprite = Find("bonus/shell_chest");
@@ -127,14 +129,7 @@ public static class BonusTemplates
 
     private static void BuildSmashBlock(SceneObject root)
     {
-        var obj = Child(root, "Block", Vector2.Zero, GameLayers.GROUND);
-        var body = obj.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var box = obj.AddComponent<BoxCollider>();
-        box.Size = BLOCK_SIZE;
-        var picture = Child(obj, "Picture", Vector2.Zero);
-        var face = Renderer(picture, "bonus/smash_block", CollectibleTemplates.PICKUPS_LAYER, 0);
-        Light(obj, Vector2.Zero, BLOCK_LIGHT, 2f);
+        var (obj, box, picture, face) = Piece(root, "Block", Vector2.Zero, BLOCK_SIZE, "bonus/smash_block", moves: true);
         var block = obj.AddComponent<BonusSmashBlock>();
         block.Collider2D = box;
         block.Picture = picture.Transform;

@@ -42,6 +42,7 @@ public static class FurnitureTemplates
     public const string LAVA = "Lava";
     public const string FIREBALL = "FireBall";
     public const string SPIKE_WALL = "SpikeWall";
+    public const int SPIKE_WALL_TILES = 4;
     public const string MOVING_TRACK = "MovingPlatformTrack";
     public const string MOVING_PLATFORM = "MovingPlatform";
     public const string FALLING_PLATFORM = "FallingPlatform";
@@ -90,7 +91,7 @@ public static class FurnitureTemplates
         Templates.Register(TIMED_SPIKES, BuildTimedSpikes);
         Templates.Register(LAVA, BuildLava);
         Templates.Register(FIREBALL, BuildFireBall);
-        Templates.Register(SPIKE_WALL, BuildSpikeWall);
+        Templates.Register(SPIKE_WALL, static root => BuildSpikeWall(root, SPIKE_WALL_TILES));
         Templates.Register(MOVING_PLATFORM, BuildMovingPlatform);
         Templates.Register(MOVING_TRACK, BuildTrack);
         Templates.Register(FALLING_PLATFORM, BuildFallingPlatform);
@@ -219,9 +220,9 @@ public static class FurnitureTemplates
     }
 
     /// <summary>A column of spikes four tiles tall, standing on its position; a demon, so nothing hurts it and its touch kills.</summary>
-    private static void BuildSpikeWall(SceneObject root)
+    /// <summary>A wall of spikes <paramref name="tiles"/> tall (the arcade's runs build a taller one).</summary>
+    internal static void BuildSpikeWall(SceneObject root, int tiles)
     {
-        const int tiles = 4;
         var wall = EnemyKit.Build<SpikeWall>(root, EnemyType.GreenSlime, new Vector2(1f, tiles), SHEET + "spike_wall", gravityScale: 0f);
         wall.Demon = true;
         wall.SlammImmune = true;

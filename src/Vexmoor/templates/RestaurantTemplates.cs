@@ -104,6 +104,7 @@ public static class RestaurantTemplates
         Renderer(inside.ItemCount, "shop/board", LevelTemplates.DECOR_LAYER, 1);
         var label = WorldLabel.Add(inside.ItemCount, "ItemCountText", new Vector2(0f, -1 * PX), COUNT_COLOR);
         inside.ItemCountText = label;
+        inside.Dish = Renderer(Child(inside.ItemCount, "Dish", new Vector2(0f, 13 * PX)), "pickups/pizza", LevelTemplates.DECOR_LAYER, 2);
         var frame = Child(root, "CostumeSelect", Vector2.Zero);
         ShopTemplates.BuildCostumeFrame(frame);
         frame.AddComponent<RestaurantCostume>().Frame = frame.GetComponent<CostumeSelectArea>();

@@ -20,7 +20,7 @@ public static class ShopScreenTemplate
     /// <summary>Over the world and the dialogue box, under the HUD's notices and pause menu.</summary>
     public const int SORT_ORDER = 9;
     public static readonly Vector2 BUTTON = new(120, 16);
-    public static readonly Vector2 COSTUME_BUTTON = new(44, 52);
+    public static readonly Vector2 COSTUME_BUTTON = new(46, 46);
     public const int COSTUME_COLUMNS = 5;
 
     public static void Build(SceneObject root)
@@ -52,16 +52,16 @@ public static class ShopScreenTemplate
         buttons.FirstButton = heart;
 
         var hint = Label(screen, "Hint", "shop.hint", TextAlign.Bottom, DIM);
-        hint.Place(Anchors.Bottom, new Vector2(240, 10), new Vector2(0, 5));
+        hint.Place(Anchors.Bottom, new Vector2(240, 12), new Vector2(0, 4));
 
         CostumePanel(screen, shop);
     }
 
     private static void ReadOuts(UIPanel screen, ShopUIController shop)
     {
-        shop.CoinsAmountText = ReadOut(screen, "Coins", "coin_icon", 30);
-        shop.LivesAmountText = ReadOut(screen, "Lives", "heart_full", 14);
-        shop.DamageAmountText = ReadOut(screen, "Damage", "icon_slam", -2);
+        shop.CoinsAmountText = ReadOut(screen, "Coins", "hud/coin_icon", 30);
+        shop.LivesAmountText = ReadOut(screen, "Lives", "hud/heart_full", 14);
+        shop.DamageAmountText = ReadOut(screen, "Damage", "shop/stone", -2);
         var frame = UIBuilder.Image(screen, "CostumeFrame", Color.White);
         frame.Sprite = Art("panel");
         frame.Border = PANEL_BORDER;
@@ -77,7 +77,7 @@ public static class ShopScreenTemplate
     private static UIText ReadOut(UIPanel screen, string name, string icon, float y)
     {
         var picture = UIBuilder.Image(screen, name + "Icon", Color.White);
-        picture.Sprite = Hud(icon);
+        picture.Sprite = Platform.Graphics.Sprites.TryGet(icon, out var sprite) ? sprite : null;
         picture.SetNativeSize();
         picture.Place(Anchors.Left, picture.SizeDelta, new Vector2(16, y), new Vector2(0f, 0.5f));
         picture.RaycastTarget = false;
@@ -99,7 +99,7 @@ public static class ShopScreenTemplate
         for (int i = 0; i < sale.Length; i++)
         {
             int col = i % COSTUME_COLUMNS, row = i / COSTUME_COLUMNS;
-            var pos = new Vector2(12 + col * (COSTUME_BUTTON.X + 2), -22 - row * (COSTUME_BUTTON.Y + 2));
+            var pos = new Vector2(8 + col * (COSTUME_BUTTON.X + 2), -22 - row * (COSTUME_BUTTON.Y + 2));
             var (index, cost) = sale[i];
             WizardCostumeButtonController? controller = null;
             var button = Button(panel, "Costume" + index, "", () => controller!.Clicked(), Anchors.TopLeft, COSTUME_BUTTON, pos);
@@ -108,10 +108,10 @@ public static class ShopScreenTemplate
             controller.Cost = cost;
             var picture = UIBuilder.Image(button.SceneObject.GetComponent<UIButton>()!, "Picture", Color.White);
             picture.Sprite = Sprites(index);
-            picture.Place(Anchors.Top, new Vector2(32, 28), new Vector2(0, -4));
+            picture.Place(Anchors.Top, new Vector2(32, 28), new Vector2(0, -3));
             picture.RaycastTarget = false;
             var price = Text(button.SceneObject.GetComponent<UIButton>()!, "Price", TextAlign.Bottom, INK);
-            price.Place(Anchors.Bottom, new Vector2(COSTUME_BUTTON.X - 4, 12), new Vector2(0, 4));
+            price.Place(Anchors.Bottom, new Vector2(COSTUME_BUTTON.X - 1, 12), new Vector2(0, 2));
             price.AutoSize = true;
             price.MaxScale = 1;
             controller.ButtonText = price;

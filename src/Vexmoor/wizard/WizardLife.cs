@@ -214,7 +214,8 @@ public class WizardLife : Component
         }
 
         var scene = SceneManager.ActiveSceneName;
-        if (scene.ToLowerInvariant().Contains(ROGUE_MARK))
+        // The museum's games are over with a death: back to the museum, no second try.
+        if (scene.ToLowerInvariant().Contains(ROGUE_MARK) || scene == nameof(Levels.Circus))
         {
             yield return Wait.Seconds(RespawnDelay);
             LevelManager.LoadLevel(Levels.Museum, false);

@@ -81,6 +81,7 @@ public class BonusTests : CollectionTestBase
         Assert.All(machine.BonusBlocks, b => Assert.True(b.Triggererd));
         Assert.Equal(3, CountSounds(SFXType.ChangeWand) - before);
         Assert.Equal(!lastDiffers, machine.Won);
+        Assert.Equal(lastDiffers ? 1 : 0, CountSounds(SFXType.MenuExit));
 
         // Another bump does nothing: the blocks let the wizard through.
         JumpUnder(wizard, 0f);
@@ -142,6 +143,7 @@ public class BonusTests : CollectionTestBase
 
         JumpUnder(wizard, chosen.Transform.Position.X);
         Assert.Equal(chooseWinner, shells.Won);
+        Assert.Equal(chooseWinner ? 0 : 1, CountSounds(SFXType.Laugh2));
         Seconds(0.4f);
         Assert.All(shells.Chests.Where(c => c != winner), c => Assert.Same(c.EvilSprite, c.Sprite!.Sprite));
         Seconds(2.5f);

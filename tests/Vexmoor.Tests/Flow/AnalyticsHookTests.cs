@@ -10,15 +10,20 @@ namespace Vexmoor.Tests.Flow;
 public class AnalyticsHookTests : LevelTestBase
 {
     private readonly List<string> _sent = new();
+    private readonly List<int> _numbers = new();
 
-    private sealed class Recorder(List<string> sent) : IAnalyticsService
+    private sealed class Recorder(List<string> sent, List<int> numbers) : IAnalyticsService
     {
-        public void Send(in AnalyticsEvent e) => sent.Add(e.Text == null ? e.Name : e.Name + ":" + e.Text);
+        public void Send(in AnalyticsEvent e)
+        {
+            sent.Add(e.Text == null ? e.Name : e.Name + ":" + e.Text);
+            if (e.Parameter != null && e.Text == null) numbers.Add(e.Number);
+        }
     }
 
     public AnalyticsHookTests()
     {
-        AnalyticsManager.Service = new Recorder(_sent);
+        AnalyticsManager.Service = new Recorder(_sent, _numbers);
         PrivacyPanel.SetAnalyticsConsented(true);
         PrivacyPanel.SetIosConsent(true);
     }
@@ -34,6 +39,19 @@ public class AnalyticsHookTests : LevelTestBase
         EnterLevel(Levels.W01L02);
         PlaceDoor(3f, Levels.LevelSelectW01, unlocks: Levels.W01L03).Open();
         Assert.Single(_sent);
+    }
+
+    [Fact]
+    public void A_costume_put_on_at_its_frame_is_reported_by_its_index_and_the_one_worn_is_not()
+    {
+        EnterLevel(Levels.CostumeShop);
+        WizardManager.UnlockCostume(4);
+        var frame = new Vexmoor.Platform.Runtime.SceneObject("Frame").AddComponent<Vexmoor.Collectibles.CostumeSelectArea>();
+        frame.CostumeIndex = 4;
+        frame.Interact();
+        frame.Interact();
+        Assert.Equal(new[] { AnalyticsManager.COSTUME_SELECTED }, _sent);
+        Assert.Equal(4, _numbers.Single());
     }
 
     [Theory]

@@ -32,11 +32,14 @@ public class WizardSelectTests : FlowTestBase
         Assert.Equal(new[] { Levels.Town }, Services.Songs);
         Assert.False(select.ChoicePanel!.ActiveSelf);
         Assert.Equal(1f, select.TransitionsFX!.Coverage);
-        // A wizard button pressed too early (a tap through the panel) chooses nothing.
-        select.SelectWizardPress(false);
+        // Keys on the mode panel choose nothing else.
+        Seconds(2.1f);
+        PressOnce(Key.RightArrow);
+        Assert.False(select.Buttons[0].IsSelected || select.Buttons[1].IsSelected);
         Assert.False(select._selected);
 
-        ChooseClassic();
+        PressOnce(Key.Enter);
+        Seconds(0.6f);
         Assert.False(GameDatamanager.IsCasualMode());
         Assert.Null(DifficultySettingPanelController.I);
         Assert.True(select.ChoicePanel.ActiveSelf);

@@ -291,10 +291,12 @@ public class WizardLifeTests : WizardTestBase
         Assert.True(marker.IsDestroyed);
     }
 
-    [Fact]
-    public void DyingInTheArcadeRunGoesBackToTheMuseum()
+    [Theory]
+    [InlineData("ArcadeRogue")]
+    [InlineData("Circus")]
+    public void DyingInTheArcadeRunGoesBackToTheMuseum(string game)
     {
-        EnterLevel("ArcadeRogue");
+        EnterLevel(game);
         Hit(instaKill: true);
         Frames(130);
         Assert.Equal("Museum", SceneManager.ActiveSceneName);
