@@ -17,14 +17,10 @@ public class BonusBlock : Component
 {
     public const float SPEED = 0.3f;
     public const float COIN_FORCE = 5f;
-    public static readonly Vector2 BUMP_PUNCH = new(0f, 0.25f);
-    public const float BUMP_TIME = 0.2f;
     public const float REVEAL_TIME = 1f;
     public const float SHRINK_TIME = 1f;
     public const float SHRINK_DELAY = 1f;
     public const int COINS = 10;
-    /// <summary>Coins fall from this far under the block's middle.</summary>
-    public const float COIN_DROP = 0.5f;
 
     /// <summary>Shows the picture.</summary>
     public SpriteRenderer? Sprite;
@@ -83,7 +79,7 @@ public class BonusBlock : Component
     {
         if (Triggererd || !Bump.ByWizard(collision)) return;
         Triggererd = true;
-        Tweens.PunchPosition(Picture!, BUMP_PUNCH, BUMP_TIME, vibrato: 0, elasticity: 1f);
+        Bump.Jump(Picture!);
         CancelInvoke(nameof(NextPicture));
         TriggeredParticles?.Play();
         (GetComponentInParent<BonusBlockController>() ?? BonusBlockController.Instance)?.BlockHit();
@@ -96,8 +92,8 @@ public class BonusBlock : Component
 
     private void PayOut()
     {
-        CoinShower.Throw(CoinPrefab, Transform.Position - new Vector2(0f, COIN_DROP), COINS, _coinForce, 0f, _coinForce);
-        Tweens.PunchPosition(Picture!, BUMP_PUNCH, BUMP_TIME, vibrato: 0, elasticity: 1f);
+        CoinShower.Throw(CoinPrefab, Transform.Position - new Vector2(0f, Bump.COIN_DROP), COINS, _coinForce, 0f, _coinForce);
+        Bump.Jump(Picture!);
         Shrink(SHRINK_DELAY);
         GameServices.Sound?.PlaySoundFX(SFXType.CollectCoin, 1f);
     }

@@ -16,9 +16,6 @@ public class BonusChest : Component
 {
     public const float COIN_FORCE = 5f;
     public const int COINS = 30;
-    public const float COIN_DROP = 0.5f;
-    public static readonly Vector2 BUMP_PUNCH = new(0f, 0.25f);
-    public const float BUMP_TIME = 0.2f;
     public static readonly Vector2 RESULT_PUNCH = new(0.5f, 0.5f);
     public const float RESULT_PUNCH_TIME = 1f;
     public const int RESULT_VIBRATO = 10;
@@ -65,7 +62,7 @@ public class BonusChest : Component
     {
         if (Triggererd || !Bump.FromBelow(collision, Transform)) return;
         Triggererd = true;
-        Tweens.PunchPosition(Picture!, BUMP_PUNCH, BUMP_TIME, vibrato: 0, elasticity: 1f);
+        Bump.Jump(Picture!);
         SetCollider(false);
         (GetComponentInParent<BonusChestsController>() ?? BonusChestsController.Instance)?.ChestChosen(Winner);
     }
@@ -96,7 +93,7 @@ public class BonusChest : Component
     private void PayOut()
     {
         TriggeredParticles?.Play();
-        CoinShower.Throw(CoinPrefab, Transform.Position - new Vector2(0f, COIN_DROP), COINS, _coinForce, 0f, _coinForce);
+        CoinShower.Throw(CoinPrefab, Transform.Position - new Vector2(0f, Bump.COIN_DROP), COINS, _coinForce, 0f, _coinForce);
         GameServices.Sound?.PlaySoundFX(SFXType.CollectCoin, 1f);
         Tweens.PunchScale(Picture!, RESULT_PUNCH, RESULT_PUNCH_TIME, RESULT_VIBRATO, 1f);
     }

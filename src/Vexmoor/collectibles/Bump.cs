@@ -1,6 +1,8 @@
 using Vexmoor.Level;
 using Vexmoor.Platform.Physics;
+using System.Numerics;
 using Vexmoor.Platform.Runtime;
+using Vexmoor.Platform.Tween;
 
 namespace Vexmoor.Collectibles;
 
@@ -9,6 +11,14 @@ public static class Bump
 {
     /// <summary>How far to either side of a game piece the wizard may be and still be under it.</summary>
     public const float UNDER_REACH = 0.65f;
+    /// <summary>A bumped piece jumps this far up and back.</summary>
+    public static readonly Vector2 PUNCH = new(0f, 0.25f);
+    public const float PUNCH_TIME = 0.2f;
+    /// <summary>A piece's coins fall from this far under its middle.</summary>
+    public const float COIN_DROP = 0.5f;
+
+    /// <summary>The bumped piece's picture jumps up and springs back.</summary>
+    public static void Jump(Transform picture) => Tweens.PunchPosition(picture, PUNCH, PUNCH_TIME, vibrato: 0, elasticity: 1f);
 
     /// <summary>The wizard's own body touched.</summary>
     public static bool ByWizard(Collision collision) => InteractableArea.IsPlayer(collision.Collider);

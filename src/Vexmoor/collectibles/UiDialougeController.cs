@@ -7,7 +7,7 @@ using Vexmoor.Platform.UI;
 namespace Vexmoor.Collectibles;
 
 /// <summary>
-/// The dialogue box at the bottom of the screen: a portrait of who speaks, the line in the
+/// The dialogue box at the top of the screen: a portrait of who speaks, the line in the
 /// player's language and, when asked for, the picture of a button. Scene events open and close it
 /// (<see cref="DialogueTrigger"/>); it fades in and out and takes no input of its own.
 /// </summary>

@@ -15,7 +15,7 @@ namespace Vexmoor.Collectibles;
 /// The people of the game and how they talk: the shared speech bubble, a talking figure
 /// ("Talker", with <c>NpcLook.Look</c> and <c>DialougKey</c>), a silent figure of a crowd ("Crowd",
 /// who wears a look of the town's people that its neighbours do not), the dialogue box at the
-/// bottom of the screen ("DialogueBox") and the area that opens it ("DialogueTrigger", with
+/// top of the screen ("DialogueBox") and the area that opens it ("DialogueTrigger", with
 /// <c>DialogueKey</c> and <c>Portrait</c>). Figures stand with their feet on their position.
 /// </summary>
 [EngineModule(ORDER)]
@@ -166,7 +166,8 @@ public static class TalkTemplates
         canvas.SortOrder = DIALOGUE_SORT_ORDER;
         var box = root.AddComponent<UiDialougeController>();
 
-        var group = MenuParts.Panel(canvas, "Dialogue", Anchors.Bottom, new Vector2(240, 44), new Vector2(0, 40), "notice");
+        // Over the top of the picture, clear of the wizard and of whoever speaks, who stand below it.
+        var group = MenuParts.Panel(canvas, "Dialogue", Anchors.Top, new Vector2(240, 44), new Vector2(0, -36), "notice");
         group.Alpha = 0f;
         group.SceneObject.SetActive(false);
         box.DialogeCanvasGroup = group;

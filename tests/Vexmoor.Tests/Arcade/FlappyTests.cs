@@ -119,6 +119,20 @@ public class FlappyTests : ArcadeTestBase
     }
 
     [Fact]
+    public void The_hud_over_the_flappy_game_shows_no_mana_bar_for_a_pool_it_has_not_got()
+    {
+        Vexmoor.UI.UiTemplates.Register();
+        SceneManager.Register(nameof(Levels.Flappy), _ =>
+        {
+            Templates.Instantiate(ArcadeTemplates.FLAPPY_GAME, Vector2.Zero);
+            Templates.Instantiate(Vexmoor.UI.UiTemplates.LEVEL_UI, Vector2.Zero);
+        });
+        SceneManager.LoadSceneNow(nameof(Levels.Flappy));
+        Frames(2);
+        Assert.False(SceneObject.FindObjectOfType<Vexmoor.UI.ManaBarController>(includeInactive: true)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_long_flight_allocates_nothing_once_its_sections_are_made()
     {
         // No recording services: their lists would grow with every sound.

@@ -123,6 +123,19 @@ public class LeaderboardTests : RunsTestBase
     }
 
     [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void What_a_scene_keeps_out_of_a_timed_run_hides_itself_during_one(bool run, bool shown)
+    {
+        LeaderBoardsManager.LeaderboardRunActive = run;
+        EnterLevel(Levels.W01L02);
+        var kept = Templates.Instantiate(RunsTemplates.HIDE_DURING_LEADERBOARD_RUN, new Vector2(3f, 1f));
+        var chest = new SceneObject("Chest", kept.Transform);
+        Frames(1);
+        Assert.Equal(shown, chest.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(61_500, "01:01:500")]
     [InlineData(0, "00:00:000")]
     public void Leaderboard_times_read_as_minutes_seconds_and_thousandths(long ms, string shown) =>

@@ -56,6 +56,17 @@ public class SpeedrunTests : RunsTestBase
     }
 
     [Fact]
+    public void The_pause_menu_shows_every_one_of_the_runs_five_hearts()
+    {
+        EnterLevel(Levels.W01L02, () => Templates.Instantiate(Templates.Get(Vexmoor.UI.UiTemplates.LEVEL_UI), Vector2.Zero));
+        SpeedrunManager.BeginRun();
+        SpawnSettled();
+        var stats = SceneObject.FindObjectOfType<Vexmoor.UI.InGameStatsController>(includeInactive: true)!;
+        stats.Refresh();
+        Assert.All(stats.HealthSections, h => Assert.True(h.SceneObject.ActiveSelf && h.Transform.Parent!.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void A_run_ends_once_and_its_time_stays_as_it_was_while_the_end_screen_shows()
     {
         EnterLevel(Levels.W03L04);
