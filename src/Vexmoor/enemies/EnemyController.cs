@@ -216,18 +216,12 @@ public class EnemyController : Component, IEnemyTarget
     private void OnGamePaused()
     {
         if (EnemyBody == null) return;
-        _velBeforePause = EnemyBody.Velocity;
-        EnemyBody.Velocity = Vector2.Zero;
-        EnemyBody.IsKinematic = true;
+        _velBeforePause = PausedBody.Hold(EnemyBody);
     }
 
     private void OnGameResumed()
     {
-        if (EnemyBody != null)
-        {
-            EnemyBody.IsKinematic = false;
-            EnemyBody.Velocity = _velBeforePause;
-        }
+        if (EnemyBody != null) PausedBody.Release(EnemyBody, _velBeforePause);
         // The pause gives the animator back the speed it had when the pause began, which was the
         // frozen 0: a thaw that came during the pause sets the walking speed again after that.
         if (_thawedWhilePaused) Invoke(RestoreAnimationAfterPause, 0f);
