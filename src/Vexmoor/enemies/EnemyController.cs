@@ -364,17 +364,19 @@ public class EnemyController : Component, IEnemyTarget
         if (!PauseController.Paused) DoDamage(BURN_DAMAGE, false);
     }
 
+    private Action? _unfreeze;
+
     /// <summary>Freezes the enemy in a block of ice for five seconds, or starts those five seconds again.</summary>
     public void ApplyIce()
     {
         if (_dead) return;
         CancelInvoke(nameof(Unfreeze));
-        Invoke(Unfreeze, THAW_DELAY);
+        Invoke(_unfreeze ??= Unfreeze, THAW_DELAY); // one delegate for every freeze
         if (Frozen) return;
         if (_onFire) PutOutFire();
         if (MaterialsRepo.Instance?.FrozenEnemyCube is { } cube)
         {
-            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation, Transform);
+            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation);
             if (_frozenBlock.GetComponent<FrozenEnemyBlock>() is { } block)
             {
                 block.EnemyController = this;
