@@ -108,6 +108,14 @@ public class EnemyController : Component, IEnemyTarget
     private Color _colorBeforeFreeze = Color.White;
     private Animator? _animator;
     private SimpleSpriteAnimation? _simpleAnimation;
+    // The thaw and the end of a knock-back are scheduled again at every freeze and every blow:
+    // each is made once, not anew every time. A copy of a live enemy carries the original's, which
+    // call the original, so each is checked to be this enemy's own.
+    private Action? _unfreezeCall;
+    private Action? _resetSlammedCall;
+
+    private Action UnfreezeCall => _unfreezeCall?.Target == this ? _unfreezeCall : _unfreezeCall = Unfreeze;
+    private Action ResetSlammedCall => _resetSlammedCall?.Target == this ? _resetSlammedCall : _resetSlammedCall = ResetSlammed;
 
     /// <summary>Kinds whose missing balance record has been reported, so a level full of them logs it once.</summary>
     private static readonly HashSet<EnemyType> _reportedMissingBalance = new();
@@ -369,7 +377,7 @@ public class EnemyController : Component, IEnemyTarget
     {
         if (_dead) return;
         CancelInvoke(nameof(Unfreeze));
-        Invoke(Unfreeze, THAW_DELAY);
+        Invoke(UnfreezeCall, THAW_DELAY);
         if (Frozen) return;
         if (_onFire) PutOutFire();
         if (MaterialsRepo.Instance?.FrozenEnemyCube is { } cube)
@@ -465,7 +473,7 @@ public class EnemyController : Component, IEnemyTarget
             EnemyBody.AddForce(dash ? DASH_KNOCK : new Vector2(SLAM_KNOCK * away, SLAM_KNOCK), ForceMode.Impulse);
         }
         CancelInvoke(nameof(ResetSlammed));
-        Invoke(ResetSlammed, SLAMMED_TIME);
+        Invoke(ResetSlammedCall, SLAMMED_TIME);
     }
 
     private void ResetSlammed() => Slammed = false;

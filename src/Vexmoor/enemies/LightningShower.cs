@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
@@ -26,11 +25,23 @@ public class LightningShower : Component, IPoolable
     /// <summary>Points along the line.</summary>
     public int Segments = 8;
 
+    private const float CLOCK_TOLERANCE = 1e-5f;
+
     public Vector2 _start;
     public Vector2 _finish;
     private Vector2[] _points = Array.Empty<Vector2>();
 
-    void IPoolable.ResetForReuse() => ShowLine(false);
+    // The flashing is a clock stepped every frame rather than a coroutine, so a bolt, which comes
+    // back from its pool for every strike, starts nothing new.
+    private int _flashesLeft;
+    private float _clock;
+    private bool _lit;
+
+    void IPoolable.ResetForReuse()
+    {
+        _flashesLeft = 0;
+        ShowLine(false);
+    }
 
     protected override void Awake() => ShowLine(false);
 
@@ -43,7 +54,8 @@ public class LightningShower : Component, IPoolable
         if (GlowLine != null) GlowLine.PositionCount = n;
         _start = start;
         _finish = finish;
-        StartCoroutine(Flash());
+        _flashesLeft = (int)MathF.Ceiling(Flashes);
+        if (_flashesLeft > 0) LightUp();
         if (SparksParticles != null)
         {
             // Left behind where the bolt struck, to fade there after the bolt is gone.
@@ -53,15 +65,33 @@ public class LightningShower : Component, IPoolable
         }
     }
 
-    private IEnumerator Flash()
+    /// <summary>A flash begins: a new jag, lit for half the flash.</summary>
+    private void LightUp()
     {
-        for (int i = 0; i < Flashes; i++)
+        CreateVisual();
+        ShowLine(true);
+        _lit = true;
+        _clock = FlashDuration * 0.5f;
+    }
+
+    /// <summary>Lit for half of each flash and dark for the other half, in game time; back to the pool after the last.</summary>
+    protected override void Update()
+    {
+        if (_flashesLeft <= 0) return;
+        _clock -= Time.DeltaTime;
+        // A hair of tolerance: six sixtieths of a second add up to a tenth only within rounding.
+        if (_clock > CLOCK_TOLERANCE) return;
+        if (_lit)
         {
-            CreateVisual();
-            ShowLine(true);
-            yield return Wait.Seconds(FlashDuration * 0.5f);
             ShowLine(false);
-            yield return Wait.Seconds(FlashDuration * 0.5f);
+            _lit = false;
+            _clock = FlashDuration * 0.5f;
+            return;
+        }
+        if (--_flashesLeft > 0)
+        {
+            LightUp();
+            return;
         }
         Pool.Return(SceneObject);
     }

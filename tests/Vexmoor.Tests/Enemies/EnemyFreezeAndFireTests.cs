@@ -169,11 +169,38 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         Assert.True(e._wasZeroG);
         Frames(30);
         Assert.True(e.Transform.Position.Y < 3f, "the frozen flyer drops");
+        // The ice falls with it, where the wizard's shots meet it.
+        var ice = e.FrozenBlock!.GetComponent<FrozenEnemyBlock>()!.Collider!;
+        Assert.True(ice.Bounds.Contains(e.Centre), $"the ice at {ice.Bounds.Center} holds the enemy at {e.Centre}");
 
         Seconds(5f);
         Assert.False(e.Frozen);
         Assert.Equal(0f, BodyOf(e).GravityScale);
         Assert.True(e._wasZeroG, "the mark stays once set");
+    }
+
+    [Fact]
+    public void Freezing_again_and_again_makes_nothing_once_the_first_block_of_ice_is_back_in_its_pool()
+    {
+        Arena();
+        var e = Walker();
+        // A freeze, and a second hit while frozen that starts the five seconds again.
+        void FreezeTwiceAndThaw()
+        {
+            e.ApplyIce();
+            Seconds(2f);
+            e.ApplyIce();
+            Seconds(5.5f);
+        }
+        // The first ones make the block, its shards and the scheduled thaws.
+        for (int i = 0; i < 3; i++) FreezeTwiceAndThaw();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        FreezeTwiceAndThaw();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(e.Frozen);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by a freeze and its thaw");
     }
 
     [Fact]

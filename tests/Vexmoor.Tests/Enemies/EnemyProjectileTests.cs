@@ -219,6 +219,26 @@ public class EnemyProjectileTests : EnemyTestBase
     }
 
     [Fact]
+    public void A_bolt_struck_again_from_its_pool_makes_nothing()
+    {
+        Arena();
+        var template = Templates.Get(EnemyProjectileTemplates.LIGHTNING_SHOWER);
+        void Strike()
+        {
+            EnemyEffects.Spawn(template, Vector2.Zero).GetComponent<LightningShower>()!.ShowLightning(Vector2.Zero, new Vector2(4f, 1f));
+            Seconds(1f);
+        }
+        for (int i = 0; i < 3; i++) Strike();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Strike();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, Pool.For(template).InstanceCount);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by a strike");
+    }
+
+    [Fact]
     public void A_longer_bolt_runs_evenly_from_end_to_end_with_every_inner_point_nudged_a_little()
     {
         Arena();
