@@ -108,14 +108,6 @@ public class EnemyController : Component, IEnemyTarget
     private Color _colorBeforeFreeze = Color.White;
     private Animator? _animator;
     private SimpleSpriteAnimation? _simpleAnimation;
-    // The thaw and the end of a knock-back are scheduled again at every freeze and every blow:
-    // each is made once, not anew every time. A copy of a live enemy carries the original's, which
-    // call the original, so each is checked to be this enemy's own.
-    private Action? _unfreezeCall;
-    private Action? _resetSlammedCall;
-
-    private Action UnfreezeCall => _unfreezeCall?.Target == this ? _unfreezeCall : _unfreezeCall = Unfreeze;
-    private Action ResetSlammedCall => _resetSlammedCall?.Target == this ? _resetSlammedCall : _resetSlammedCall = ResetSlammed;
 
     /// <summary>Kinds whose missing balance record has been reported, so a level full of them logs it once.</summary>
     private static readonly HashSet<EnemyType> _reportedMissingBalance = new();
@@ -372,17 +364,19 @@ public class EnemyController : Component, IEnemyTarget
         if (!PauseController.Paused) DoDamage(BURN_DAMAGE, false);
     }
 
+    private Action? _unfreeze;
+
     /// <summary>Freezes the enemy in a block of ice for five seconds, or starts those five seconds again.</summary>
     public void ApplyIce()
     {
         if (_dead) return;
         CancelInvoke(nameof(Unfreeze));
-        Invoke(UnfreezeCall, THAW_DELAY);
+        Invoke(_unfreeze ??= Unfreeze, THAW_DELAY); // one delegate for every freeze
         if (Frozen) return;
         if (_onFire) PutOutFire();
         if (MaterialsRepo.Instance?.FrozenEnemyCube is { } cube)
         {
-            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation, Transform);
+            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation);
             if (_frozenBlock.GetComponent<FrozenEnemyBlock>() is { } block)
             {
                 block.EnemyController = this;
@@ -473,8 +467,10 @@ public class EnemyController : Component, IEnemyTarget
             EnemyBody.AddForce(dash ? DASH_KNOCK : new Vector2(SLAM_KNOCK * away, SLAM_KNOCK), ForceMode.Impulse);
         }
         CancelInvoke(nameof(ResetSlammed));
-        Invoke(ResetSlammedCall, SLAMMED_TIME);
+        Invoke(_resetSlammed ??= ResetSlammed, SLAMMED_TIME); // one delegate for every blow
     }
+
+    private Action? _resetSlammed;
 
     private void ResetSlammed() => Slammed = false;
 

@@ -25,21 +25,16 @@ public class LightningShower : Component, IPoolable
     /// <summary>Points along the line.</summary>
     public int Segments = 8;
 
-    private const float CLOCK_TOLERANCE = 1e-5f;
-
     public Vector2 _start;
     public Vector2 _finish;
     private Vector2[] _points = Array.Empty<Vector2>();
-
-    // The flashing is a clock stepped every frame rather than a coroutine, so a bolt, which comes
-    // back from its pool for every strike, starts nothing new.
-    private int _flashesLeft;
+    /// <summary>Half-flashes gone by since the bolt was shown (even: lit, odd: dark); -1 while no bolt is out.</summary>
+    private int _step = -1;
     private float _clock;
-    private bool _lit;
 
     void IPoolable.ResetForReuse()
     {
-        _flashesLeft = 0;
+        _step = -1;
         ShowLine(false);
     }
 
@@ -54,8 +49,11 @@ public class LightningShower : Component, IPoolable
         if (GlowLine != null) GlowLine.PositionCount = n;
         _start = start;
         _finish = finish;
-        _flashesLeft = (int)MathF.Ceiling(Flashes);
-        if (_flashesLeft > 0) LightUp();
+        // Stepped by the frame rather than as a timed sequence, so a bolt allocates nothing.
+        _step = 0;
+        _clock = 0f;
+        CreateVisual();
+        ShowLine(true);
         if (SparksParticles != null)
         {
             // Left behind where the bolt struck, to fade there after the bolt is gone.
@@ -65,35 +63,31 @@ public class LightningShower : Component, IPoolable
         }
     }
 
-    /// <summary>A flash begins: a new jag, lit for half the flash.</summary>
-    private void LightUp()
-    {
-        CreateVisual();
-        ShowLine(true);
-        _lit = true;
-        _clock = FlashDuration * 0.5f;
-    }
-
-    /// <summary>Lit for half of each flash and dark for the other half, in game time; back to the pool after the last.</summary>
+    /// <summary>Each flash is lit for half its time with a new jag, then dark; after the last the bolt goes.</summary>
     protected override void Update()
     {
-        if (_flashesLeft <= 0) return;
-        _clock -= Time.DeltaTime;
-        // A hair of tolerance: six sixtieths of a second add up to a tenth only within rounding.
-        if (_clock > CLOCK_TOLERANCE) return;
-        if (_lit)
+        if (_step < 0) return;
+        _clock += Time.DeltaTime;
+        float half = FlashDuration * 0.5f;
+        while (_step >= 0 && _clock >= half)
         {
-            ShowLine(false);
-            _lit = false;
-            _clock = FlashDuration * 0.5f;
-            return;
+            _clock -= half;
+            _step++;
+            if (_step % 2 == 1)
+            {
+                ShowLine(false);
+            }
+            else if (_step / 2 < Flashes)
+            {
+                CreateVisual();
+                ShowLine(true);
+            }
+            else
+            {
+                _step = -1;
+                Pool.Return(SceneObject);
+            }
         }
-        if (--_flashesLeft > 0)
-        {
-            LightUp();
-            return;
-        }
-        Pool.Return(SceneObject);
     }
 
     /// <summary>Evenly spaced points from start to finish, every inner one moved a little at random.</summary>

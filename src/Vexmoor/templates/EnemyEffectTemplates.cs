@@ -58,9 +58,6 @@ public static class EnemyEffectTemplates
         sprite.SortingLayer = "Enemies";
         // Above the enemy and its hit flash.
         sprite.SortingOrder = 5;
-        // A body of its own, carried along under the enemy: a collider without one would hang its
-        // shape on the enemy's body, built anew at every freeze and taken off again at every thaw.
-        root.AddComponent<Rigidbody>().BodyType = RigidbodyType.Kinematic;
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         var block = root.AddComponent<FrozenEnemyBlock>();

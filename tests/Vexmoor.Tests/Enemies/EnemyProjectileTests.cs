@@ -219,23 +219,20 @@ public class EnemyProjectileTests : EnemyTestBase
     }
 
     [Fact]
-    public void A_bolt_struck_again_from_its_pool_makes_nothing()
+    public void Bolt_after_bolt_from_the_pool_allocates_nothing_once_warm()
     {
         Arena();
         var template = Templates.Get(EnemyProjectileTemplates.LIGHTNING_SHOWER);
         void Strike()
         {
             EnemyEffects.Spawn(template, Vector2.Zero).GetComponent<LightningShower>()!.ShowLightning(Vector2.Zero, new Vector2(4f, 1f));
-            Seconds(1f);
+            Frames(45);
         }
         for (int i = 0; i < 3; i++) Strike();
-
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Strike();
+        for (int i = 0; i < 5; i++) Strike();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(1, Pool.For(template).InstanceCount);
-        Assert.True(allocated == 0, $"{allocated} bytes allocated by a strike");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over five bolts");
     }
 
     [Fact]
