@@ -58,6 +58,18 @@ public static class EnemyLooks
         return true;
     }
 
+    /// <summary>
+    /// A pose held while a flag of the kind is set: the bool <paramref name="flag"/>, the state
+    /// <paramref name="pose"/> from the sheet, and the way to it from <paramref name="from"/> and back.
+    /// </summary>
+    public static void FlagPose(AnimatorController c, string sheet, string flag, string from, string pose)
+    {
+        c.AddParameter(flag, AnimatorParameterType.Bool);
+        if (!State(c, sheet, pose)) return;
+        c.AddTransition(from, pose).When(flag, AnimatorConditionMode.If);
+        c.AddTransition(pose, from).When(flag, AnimatorConditionMode.IfNot);
+    }
+
     /// <summary>Adds an animation event once, however often the controller is made.</summary>
     public static void Event(AnimationClip? clip, int frame, string method)
     {
