@@ -19,7 +19,7 @@ public class World2CompletionTests : EngineTestBase
     private const string HUB = nameof(Levels.LevelSelectW02);
 
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W02L01];
+    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02];
 
     private static string HubLeg(int visit) => visit == 1
         ? RouteScripts.PathOf(HUB)
@@ -51,10 +51,10 @@ public class World2CompletionTests : EngineTestBase
 
         Assert.Equal(0, play.Run(startScene: HUB, maxFrames: 60 * 60 * Chain.Length));
 
-        var levels = play.Scenes.Where(s => s != HUB && s != nameof(Levels.W02Bonus)).ToList();
-        Assert.Equal(Chain.Select(l => l.ToString()), levels);
-        Assert.Equal(Chain.Length + 1, play.Scenes.Count(s => s == HUB));
-        Assert.True(play.Scenes.Count(s => s == nameof(Levels.W02Bonus)) <= 1);
+        // The treasure room a first completion passes through aside, the hub and the levels take turns.
+        var expected = new List<string> { HUB };
+        foreach (var level in Chain) expected.AddRange([level.ToString(), HUB]);
+        Assert.Equal(expected, play.Scenes.Where(s => s != nameof(Levels.W02Bonus)));
 
         using var save = play.StoredSave();
         Assert.NotNull(save);
