@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Vexmoor.Routes;
 
 /// <summary>What can happen to the wizard on a route that a designer wants to see in its trace.</summary>
-public enum RouteEventKind { Scene, Damage, Death, Checkpoint, Door, Pickup, EnemyKilled }
+public enum RouteEventKind { Scene, Damage, Death, Checkpoint, Door, Pickup, EnemyKilled, Boss }
 
 /// <summary>One thing that happened, on the frame it happened (counted from the scene's first frame).</summary>
 public readonly record struct RouteEvent(int Frame, RouteEventKind Kind, Vector2 Position, string Text)
@@ -20,6 +20,7 @@ public readonly record struct RouteEvent(int Frame, RouteEventKind Kind, Vector2
         RouteEventKind.Checkpoint => "checkpoint",
         RouteEventKind.Door => "door",
         RouteEventKind.Pickup => "pickup",
+        RouteEventKind.Boss => "boss",
         _ => "enemy killed",
     };
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Vexmoor.Bosses;
 using Vexmoor.Core;
 using Vexmoor.Enemies;
 using Vexmoor.Level;
@@ -43,6 +44,7 @@ public sealed class RouteObserver
     private readonly Dictionary<SceneObject, Vector2> _enemies = new();
     private readonly List<SceneObject> _gone = new();
     private readonly HashSet<SceneObject> _killed = new();
+    private readonly Dictionary<BossBase, (float Health, bool SecondPhase, bool Recorded)> _bosses = new();
     private string _scene = "";
     private bool _firstScene = true;
     private RouteSample? _last;
@@ -92,6 +94,7 @@ public sealed class RouteObserver
         _opened.Clear();
         _enemies.Clear();
         _killed.Clear();
+        _bosses.Clear();
         _checkpoint = LevelManager.GetCheckpoint();
         _last = null;
     }
@@ -122,6 +125,7 @@ public sealed class RouteObserver
         }
         WatchCheckpoint(p);
         WatchEnemies();
+        WatchBosses(p);
         if (life.Dead)
         {
             var cause = Cause(p, "");
@@ -177,6 +181,25 @@ public sealed class RouteObserver
         }
     }
 
+    /// <summary>A boss's health after every hit, its second phase and its kill as the save records it.</summary>
+    private void WatchBosses(Vector2 p)
+    {
+        foreach (var boss in SceneObject.FindObjectsOfType<BossBase>(includeInactive: true))
+        {
+            var now = (boss.Health, boss.InSecondPhase, boss.KillRecorded);
+            if (!_bosses.TryGetValue(boss, out var was))
+            {
+                _bosses[boss] = now;
+                continue;
+            }
+            if (now == was) continue;
+            _bosses[boss] = now;
+            if (now.Health != was.Health) Add(RouteEventKind.Boss, p, string.Create(CultureInfo.InvariantCulture, $"{boss.Name} health {was.Health:0.#} -> {now.Health:0.#} of {boss._startingHealth:0.#}"));
+            if (now.InSecondPhase && !was.SecondPhase) Add(RouteEventKind.Boss, p, boss.Name + " second phase");
+            if (now.KillRecorded && !was.Recorded) Add(RouteEventKind.Boss, p, boss.Name + " killed and recorded");
+        }
+    }
+
     /// <summary>What stands where the wizard was hurt: a hazard's collider or an enemy close by; empty when nothing does.</summary>
     public static string Cause(Vector2 p, string prefix)
     {
@@ -188,7 +211,9 @@ public sealed class RouteObserver
             if (obj.IsDestroyed || !obj.ActiveInHierarchy) continue;
             string? kind = obj.GetComponent<Spikes>() != null ? "spikes"
                 : obj.GetComponent<InstakillBlock>() != null ? "a kill zone"
-                : obj.CompareTag(ENEMY_TAG) ? "enemy " + obj.Name : null;
+                : obj.CompareTag(ENEMY_TAG) ? "enemy " + obj.Name
+                : obj.CompareTag(BossBase.BOSS_TAG) ? "boss " + obj.Name
+                : obj.GetComponent<EnemyProjectile>() != null ? "shot " + obj.Name : null;
             if (kind == null) continue;
             var collider = obj.GetComponent<Collider>();
             var bounds = collider != null ? collider.Bounds : new Bounds(obj.Transform.Position, obj.Transform.Position);

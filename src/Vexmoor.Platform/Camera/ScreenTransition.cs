@@ -107,6 +107,9 @@ public sealed class ScreenTransition : Component
 
     private static ScreenTransition? FirstActive() => _active.First();
 
+    /// <summary>True while a transition covers some of the picture (its overlay draws).</summary>
+    internal static bool Covers() => FirstActive() is { _coverage: > 0f };
+
     /// <summary>The overlay stage: covers the game picture in art-pixel steps.</summary>
     internal static void DrawOverlay(FrameInfo f)
     {

@@ -31,21 +31,49 @@ internal static class CrtScreenPass
             EnsureLow(sw, sh);
             uint saved = Rlgl.GetActiveFramebuffer();
             Raylib.BeginTextureMode(_low);
-            Raylib.DrawTexturePro(frame.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            FramebufferBlit.Copy(frame, _low.Id, sh, new Rectangle(0, 0, sw, sh));
             Raylib.EndTextureMode();
             RenderTargets.Rebind(saved, f.WindowWidth, f.WindowHeight);
             source = _low.Texture;
         }
-        var shader = ShaderLibrary.Get(fx.material);
+        DrawThroughEffect(fx, f, source, sw, sh);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the game picture itself through the effect, when the window frame would only have
+    /// been that picture scaled up by a whole number over the whole window (nothing drawn under
+    /// the effect, no border) and its half-size copy keeps whole pixels: reading the picture then
+    /// gives every window pixel the same colour as reading the copy would, and neither the frame
+    /// nor the copy need be made. False when it cannot, and the host makes the frame.
+    /// </summary>
+    public static bool DrawFromPicture(FrameInfo f, RenderTexture2D picture)
+    {
+        var fx = CRTPostEffecter.Current;
+        if (fx?.material == null || fx.material.IsDefault) return false;
+        var d = f.Destination;
+        if (d.X != 0 || d.Y != 0 || (int)d.Width != f.WindowWidth || (int)d.Height != f.WindowHeight) return false;
+        var (sw, sh) = fx.SourceSize(f.WindowWidth, f.WindowHeight);
+        if (sw != f.WindowWidth || sh != f.WindowHeight)
+        {
+            int step = f.WindowWidth / Math.Max(1, sw);
+            if (step <= 0 || f.Scale % step != 0 || sw * step != f.WindowWidth || sh * step != f.WindowHeight) return false;
+        }
+        DrawThroughEffect(fx, f, picture.Texture, sw, sh);
+        return true;
+    }
+
+    private static void DrawThroughEffect(CRTPostEffecter fx, FrameInfo f, Texture2D source, int sw, int sh)
+    {
+        var shader = ShaderLibrary.Get(fx.material!);
         Raylib.BeginShaderMode(shader);
-        ShaderLibrary.Upload(fx.material, shader);
+        ShaderLibrary.Upload(fx.material!, shader);
         ShaderLibrary.SetFloat(shader, "_Time", (float)Runtime.Time.UnscaledTime);
         ShaderLibrary.SetVec2(shader, "_Resolution", new Vector2(f.WindowWidth, f.WindowHeight));
         ShaderLibrary.SetVec2(shader, "_SourceSize", new Vector2(sw, sh));
         Raylib.DrawTexturePro(source, new Rectangle(0, 0, source.Width, -source.Height),
                               new Rectangle(0, 0, f.WindowWidth, f.WindowHeight), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
-        return true;
     }
 
     private static void EnsureLow(int w, int h)

@@ -49,12 +49,12 @@ internal static partial class Shaders
         {
             if (_ChromaticAberrationOnOff > 0.5)
             {
-                float r = texture(texture0, uv + vec2(_ChromaticAberrationStrength, 0.0)).r;
-                float g = texture(texture0, uv).g;
-                float b = texture(texture0, uv - vec2(_ChromaticAberrationStrength, 0.0)).b;
+                float r = textureLod(texture0, uv + vec2(_ChromaticAberrationStrength, 0.0), 0.0).r;
+                float g = textureLod(texture0, uv, 0.0).g;
+                float b = textureLod(texture0, uv - vec2(_ChromaticAberrationStrength, 0.0), 0.0).b;
                 return vec3(r, g, b);
             }
-            return texture(texture0, uv).rgb;
+            return textureLod(texture0, uv, 0.0).rgb;
         }
 
         // A soft, dim copy of the picture for the blurred letter box.
@@ -93,8 +93,8 @@ internal static partial class Shaders
             if (_MultipleGhostOnOff > 0.5)
             {
                 // Plain reads: fringes on faint ghosts cannot be seen, and each read costs on a software GPU.
-                vec3 g1 = texture(texture0, uv - vec2(_MultipleGhostStrength, 0.0)).rgb;
-                vec3 g2 = texture(texture0, uv - vec2(_MultipleGhostStrength * 2.0, 0.0)).rgb;
+                vec3 g1 = textureLod(texture0, uv - vec2(_MultipleGhostStrength, 0.0), 0.0).rgb;
+                vec3 g2 = textureLod(texture0, uv - vec2(_MultipleGhostStrength * 2.0, 0.0), 0.0).rgb;
                 col = col * 0.78 + g1 * 0.15 + g2 * 0.07;
             }
 

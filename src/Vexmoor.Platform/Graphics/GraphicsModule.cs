@@ -33,8 +33,8 @@ public static class GraphicsModule
             RenderStages.AddWorld(WORLD_STAGE_ORDER, RenderSystem.DrawWorld);
             RenderStages.AddWorld(LIGHT_STAGE_ORDER, LightMapRenderer.Draw);
             RenderStages.AddWorld(UNLIT_STAGE_ORDER, RenderSystem.DrawUnlit);
-            RenderStages.AddOverlay(TRANSITION_OVERLAY_ORDER, true, ScreenTransition.DrawOverlay);
-            RenderStages.SetScreenPass(CrtScreenPass.Draw, CrtScreenPass.Wanted);
+            RenderStages.AddOverlay(TRANSITION_OVERLAY_ORDER, true, ScreenTransition.DrawOverlay, ScreenTransition.Covers);
+            RenderStages.SetScreenPass(CrtScreenPass.Draw, CrtScreenPass.Wanted, CrtScreenPass.DrawFromPicture);
         }
     }
 

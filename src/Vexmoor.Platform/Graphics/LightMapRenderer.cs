@@ -90,17 +90,26 @@ internal static class LightMapRenderer
             UseFalloff(light.Falloff);
             DrawPool(ref ctx, white, light, ColorOf(light));
         }
-        foreach (var light in _shadowed)
+        for (int i = 0; i < _shadowed.Count; i++)
         {
+            var light = _shadowed[i];
+            // Nothing outside the light's square changes: its shadows are cut to it.
+            var square = Square(ref ctx, light);
+            Raylib.BeginScissorMode(square.X, square.Y, square.W, square.H);
             // Its shadows scale the alpha (full everywhere before), the light adds by it, and
-            // the same shadows then put the alpha back to full for the next light.
+            // the same shadows then put the alpha back to full for the next light (the last one
+            // leaves it: nothing reads the alpha after).
             Blend(GL_ZERO, GL_ONE, GL_ZERO, GL_SRC_ALPHA);
             DrawShadows(ref ctx, white, light, restore: false);
             Blend(GL_DST_ALPHA, GL_ONE, GL_ZERO, GL_ONE);
             UseFalloff(light.Falloff);
             DrawPool(ref ctx, white, light, ColorOf(light));
-            Blend(GL_ZERO, GL_ONE, GL_ONE, GL_ZERO);
-            DrawShadows(ref ctx, white, light, restore: true);
+            if (i < _shadowed.Count - 1)
+            {
+                Blend(GL_ZERO, GL_ONE, GL_ONE, GL_ZERO);
+                DrawShadows(ref ctx, white, light, restore: true);
+            }
+            Raylib.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -164,7 +173,7 @@ internal static class LightMapRenderer
         Light2D._active.ForEach(view, static (l, v) =>
         {
             if (!l.IsActiveAndEnabled || l.EffectiveStrength <= 0f || l.Radius <= 0f || !l.Bounds.Overlaps(v)) return;
-            (l.CastShadows && HasCasterNear(l) ? _shadowed : _lights).Add(l);
+            (l.CastShadows && ThrowsShadows(l) ? _shadowed : _lights).Add(l);
         });
         _lights.Sort(BY_FALLOFF);
     }
@@ -272,15 +281,31 @@ internal static class LightMapRenderer
         _casters.AddRange(TilemapShadowCaster._registered);
     }
 
-    private static bool HasCasterNear(Light2D light)
+    /// <summary>True when some tile edge within the light's reach throws a shadow from it.</summary>
+    private static bool ThrowsShadows(Light2D light)
     {
         var b = light.Bounds;
         foreach (var c in _casters)
         {
             if (!c.IsActiveAndEnabled || c.ShadowTranslucency >= 1f) continue;
             var o = c.Transform.Position;
-            if (new WorldRect(o.X, o.Y - c.Height, o.X + c.Width, o.Y).Overlaps(b)) return true;
+            if (!new WorldRect(o.X, o.Y - c.Height, o.X + c.Width, o.Y).Overlaps(b)) continue;
+            bool any = false;
+            c.ForEachShadowEdge(light.Position, light.Radius, ref any, NOTE_EDGE);
+            if (any) return true;
         }
         return false;
+    }
+
+    private static readonly TilemapShadowCaster.EdgeVisitor<bool> NOTE_EDGE = static (ref bool any, Vector2 a, Vector2 b) => any = true;
+
+    /// <summary>The light's square in the map's pixels, whole and within the map.</summary>
+    private static (int X, int Y, int W, int H) Square(ref DrawContext ctx, Light2D light)
+    {
+        var c = ctx.ToScreen(light.Position);
+        float r = light.Radius * ctx.PixelsPerUnit;
+        int x0 = Math.Max(0, (int)MathF.Floor(c.X - r)), y0 = Math.Max(0, (int)MathF.Floor(c.Y - r));
+        int x1 = Math.Min(ctx.Frame.ViewWidth, (int)MathF.Ceiling(c.X + r)), y1 = Math.Min(ctx.Frame.ViewHeight, (int)MathF.Ceiling(c.Y + r));
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 }

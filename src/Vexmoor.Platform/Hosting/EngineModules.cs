@@ -75,12 +75,11 @@ public static class EngineModules
     {
         WaitForPreloads();
         HostContext.Current = context;
-        Log.HoldOtherThreads();
         foreach (var (_, name, type) in Modules(assemblies))
         {
             var preload = type.GetMethod("Preload", BindingFlags.Public | BindingFlags.Static, new[] { typeof(HostContext) });
             if (preload == null) continue;
-            _preloads.Add((name, Task.Run(() => preload.Invoke(null, new object[] { context }))));
+            _preloads.Add((name, Task.Run(() => Log.HoldWhile(() => preload.Invoke(null, new object[] { context })))));
         }
     }
 
@@ -93,7 +92,7 @@ public static class EngineModules
             catch (Exception e) { Engine.ReportException(e, null, $"module {name} preload"); }
         }
         _preloads.Clear();
-        Log.ReleaseOtherThreads();
+        Log.ReleaseHeld();
     }
 
     /// <summary>Initialises every engine module of the given assemblies in order (after any preloads are done).</summary>

@@ -24,8 +24,9 @@ public readonly record struct FrameInfo(
 public static class RenderStages
 {
     private static readonly List<(int Order, Action<FrameInfo> Draw)> _world = new();
-    private static readonly List<(int Order, bool Under, Action<FrameInfo> Draw)> _overlay = new();
+    private static readonly List<(int Order, bool Under, Action<FrameInfo> Draw, Func<bool>? Draws)> _overlay = new();
     private static Func<FrameInfo, RenderTexture2D, bool>? _screenPass;
+    private static Func<FrameInfo, RenderTexture2D, bool>? _screenPassFromPicture;
     private static Func<bool>? _screenPassWanted;
 
     /// <summary>Background colour of the game picture (the camera's clear colour).</summary>
@@ -39,11 +40,26 @@ public static class RenderStages
         _world.Insert(i, (order, draw));
     }
 
-    public static void AddOverlay(int order, bool underScreenPass, Action<FrameInfo> draw)
+    /// <param name="drawsNow">
+    /// for a stage under the screen pass, whether it has anything to draw this frame (null: it may
+    /// always have); a frame whose under-stages draw nothing can skip the window-size frame
+    /// </param>
+    public static void AddOverlay(int order, bool underScreenPass, Action<FrameInfo> draw, Func<bool>? drawsNow = null)
     {
         int i = _overlay.Count;
         while (i > 0 && _overlay[i - 1].Order > order) i--;
-        _overlay.Insert(i, (order, underScreenPass, draw));
+        _overlay.Insert(i, (order, underScreenPass, draw, drawsNow));
+    }
+
+    /// <summary>True when some stage under the screen pass draws this frame.</summary>
+    internal static bool UnderOverlaysDraw
+    {
+        get
+        {
+            foreach (var (_, under, _, draws) in _overlay)
+                if (under && (draws == null || draws())) return true;
+            return false;
+        }
     }
 
     /// <summary>
@@ -52,10 +68,25 @@ public static class RenderStages
     /// <paramref name="wanted"/> says before the frame is drawn whether the pass will run (a frame
     /// without it is drawn straight into the window); without it the pass is always prepared for.
     /// </summary>
-    public static void SetScreenPass(Func<FrameInfo, RenderTexture2D, bool>? pass, Func<bool>? wanted = null)
+    /// <paramref name="fromPicture"/>, when given, draws from the game picture itself (see
+    /// <see cref="DrawScreenPassFromPicture"/>).
+    public static void SetScreenPass(Func<FrameInfo, RenderTexture2D, bool>? pass, Func<bool>? wanted = null,
+                                     Func<FrameInfo, RenderTexture2D, bool>? fromPicture = null)
     {
         _screenPass = pass;
         _screenPassWanted = wanted;
+        _screenPassFromPicture = fromPicture;
+    }
+
+    /// <summary>
+    /// When nothing draws under the screen pass, the pass may read the game picture itself
+    /// instead of a window-size frame of it; true when it drew, false to make the frame.
+    /// </summary>
+    internal static bool DrawScreenPassFromPicture(in FrameInfo f, RenderTexture2D picture)
+    {
+        if (_screenPassFromPicture == null || UnderOverlaysDraw) return false;
+        try { return _screenPassFromPicture(f, picture); }
+        catch (Exception e) { Runtime.Engine.ReportException(e, null, "screen pass"); return false; }
     }
 
     /// <summary>True when this frame has a screen pass to draw through.</summary>
@@ -76,7 +107,7 @@ public static class RenderStages
 
     internal static void DrawOverlay(in FrameInfo f, bool under)
     {
-        foreach (var (_, u, draw) in _overlay)
+        foreach (var (_, u, draw, _) in _overlay)
             if (u == under) Guard(draw, f, "overlay");
     }
 

@@ -202,14 +202,19 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         RenderStages.DrawWorld(f);
         Raylib.EndTextureMode();
 
-        // Render textures are stored upside down: a negative source height flips them back.
-        var viewSource = new Rectangle(0, 0, VIEW_WIDTH, -VIEW_HEIGHT);
         if (!RenderStages.ScreenPassWanted)
         {
             // Nothing reads the whole frame afterwards: scale the picture up once, into the window.
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib.DrawTexturePro(_view.Texture, viewSource, f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            FramebufferBlit.Copy(_view, 0, wh, f.Destination);
             RenderStages.DrawOverlay(f, under: true);
+            RenderStages.DrawOverlay(f, under: false);
+            return;
+        }
+
+        // With nothing to draw under it, the screen pass may read the picture itself.
+        if (RenderStages.DrawScreenPassFromPicture(f, _view))
+        {
             RenderStages.DrawOverlay(f, under: false);
             return;
         }
@@ -218,7 +223,7 @@ public sealed class WindowHost(LaunchOptions options, params Assembly[] assembli
         EnsureFrameTarget(ww, wh);
         Raylib.BeginTextureMode(_frame);
         Raylib.ClearBackground(Raylib_cs.Color.Black);
-        Raylib.DrawTexturePro(_view.Texture, viewSource, f.Destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        FramebufferBlit.Copy(_view, _frame.Id, wh, f.Destination);
         RenderStages.DrawOverlay(f, under: true);
         Raylib.EndTextureMode();
 

@@ -336,6 +336,13 @@ public static class PhysicsWorld
             c._parked = true;
             return;
         }
+        // A static collider switched off keeps its shapes on its own body, switched off likewise.
+        if (c._attached == null && c._staticBody is { World: not null } own && ReferenceEquals(c._body, own) && c._built && OnBody(c))
+        {
+            own.Enabled = false;
+            c._parked = true;
+            return;
+        }
         ClearFixtures(c);
         if (c._staticBody != null && c._staticBody.World != null) c._staticBody.Enabled = false;
         c._attached?._colliders.Remove(c);
@@ -378,6 +385,14 @@ public static class PhysicsWorld
     private static bool CanKeepParkedShapes(Collider c)
     {
         var rb = c._attached;
+        if (rb == null)
+        {
+            // Its own static body, still with no rigidbody above it.
+            if (FindRigidbody(c) != null || c._staticBody?.World != World || !ReferenceEquals(c._body, c._staticBody) || !OnBody(c)) return false;
+            if (c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer)) return false;
+            ComputeFrame(c, out var s, out var p, out var r);
+            return !c.FrameChanged(s, p, r);
+        }
         if (rb == null || rb._listIndex < 0 || FindRigidbody(c) != rb || !ReferenceEquals(c._body, rb._body) || !OnBody(c)) return false;
         if (c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer)) return false;
         ComputeFrame(c, out var scale, out var relPosition, out var relRotation);
@@ -414,7 +429,8 @@ public static class PhysicsWorld
             if (c._listIndex >= 0 && CanKeepParkedShapes(c))
             {
                 c._parked = false;
-                c._attached!.MarkMassDirty();
+                if (c._attached != null) c._attached.MarkMassDirty();
+                else EnsureStaticBody(c);
                 return;
             }
             Unpark(c);

@@ -456,6 +456,13 @@ public static class Engine
     internal static T[] FindObjectsOfType<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list.ToArray();
+    }
+
+    internal static void FindObjectsOfType<T>(List<T> list, bool includeInactive) where T : class
+    {
+        list.Clear();
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) continue;
@@ -466,7 +473,6 @@ public static class Engine
                 list.Add(t);
             }
         }
-        return list.ToArray();
     }
 
     internal static SceneObject[] FindWithTag(string tag)

@@ -31,26 +31,29 @@ public static class Log
     public static void Exception(Exception e, string context) =>
         Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    // While work runs on other threads at start-up, their lines wait here and join the log on
-    // the thread that started that work, so the log and its listeners stay on one thread.
+    // Lines written by start-up work on worker threads wait here and join the log on the game's
+    // thread once that work is done, so the log and its listeners stay on one thread.
     private static readonly System.Collections.Concurrent.ConcurrentQueue<LogEntry> _held = new();
-    private static volatile int _holdingFor = -1;
+    [ThreadStatic] private static bool _holding;
 
-    /// <summary>From now on, lines written on any other thread than this one are held until <see cref="ReleaseOtherThreads"/>.</summary>
-    internal static void HoldOtherThreads() => _holdingFor = Environment.CurrentManagedThreadId;
-
-    /// <summary>Adds the held lines to the log, in the order they were written, and stops holding.</summary>
-    internal static void ReleaseOtherThreads()
+    /// <summary>Runs <paramref name="work"/> with its log lines held back for <see cref="ReleaseHeld"/>.</summary>
+    internal static void HoldWhile(Action work)
     {
-        _holdingFor = -1;
+        _holding = true;
+        try { work(); }
+        finally { _holding = false; }
+    }
+
+    /// <summary>Adds the held lines to the log, in the order they were written.</summary>
+    internal static void ReleaseHeld()
+    {
         while (_held.TryDequeue(out var entry)) Add(entry);
     }
 
     public static void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, _clock.Elapsed.TotalSeconds);
-        int holding = _holdingFor;
-        if (holding >= 0 && Environment.CurrentManagedThreadId != holding)
+        if (_holding)
         {
             _held.Enqueue(entry);
             return;

@@ -62,8 +62,8 @@ internal static class ObjectCloner
     }
 
     /// <summary>
-    /// A field's value for the copy: references into the original point at their copies, and arrays
-    /// and lists are copied (element by element, with the same mapping), so two copies never share a
+    /// A field's value for the copy: references into the original point at their copies (a delegate
+    /// of a method of an object in the original calls the copy's method), and arrays and lists are copied (element by element, with the same mapping), so two copies never share a
     /// buffer that one of them writes. Other objects (sprites, clips, templates, records) are shared.
     /// </summary>
     private static object? CopyValue(object? value, Dictionary<object, object> map)
@@ -74,6 +74,10 @@ internal static class ObjectCloner
                 return null;
             case var _ when map.TryGetValue(value, out var mapped):
                 return mapped;
+            // A component may keep a delegate of its own method (made once so a timed call
+            // allocates nothing): the copy's must call the copy, not the original.
+            case Delegate d when d.Target != null && map.TryGetValue(d.Target, out var target) && d.HasSingleTarget:
+                return Delegate.CreateDelegate(d.GetType(), target, d.Method);
             case Array array:
                 var copy = (Array)array.Clone();
                 if (!array.GetType().GetElementType()!.IsValueType)

@@ -220,6 +220,9 @@ public sealed class SceneObject
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => Engine.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Fills <paramref name="results"/> (emptied first) as the array form would: kept and reused, it allocates nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class => Engine.FindObjectsOfType(results, includeInactive);
+
     public static SceneObject[] FindWithTag(string tag) => Engine.FindWithTag(tag);
 
     public static SceneObject? FindFirstWithTag(string tag)

@@ -19,8 +19,16 @@ public static class UIModule
         UIEventSystem.EnsureRegistered();
         if (context.Kind != HostKind.Window || _stagesAdded) return;
         _stagesAdded = true;
-        RenderStages.AddOverlay(OVERLAY_ORDER, underScreenPass: true, f => DrawCanvases(f, under: true));
+        RenderStages.AddOverlay(OVERLAY_ORDER, underScreenPass: true, f => DrawCanvases(f, under: true), AnyCanvasUnderScreenPass);
         RenderStages.AddOverlay(OVERLAY_ORDER, underScreenPass: false, f => DrawCanvases(f, under: false));
+    }
+
+    private static bool AnyCanvasUnderScreenPass()
+    {
+        var all = Canvas.All;
+        for (int c = 0; c < all.Count; c++)
+            if (all[c].UnderScreenPass && all[c].IsActiveAndEnabled) return true;
+        return false;
     }
 
     private static void DrawCanvases(FrameInfo f, bool under)

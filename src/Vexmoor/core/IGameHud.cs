@@ -41,4 +41,7 @@ public interface IGameHud
 
     /// <summary>A restaurant item was found: shows how many of its kind have been found.</summary>
     void ResturantItemFound(ResturantType type);
+
+    /// <summary>The level's boss has <paramref name="current"/> of its <paramref name="max"/> health left: the boss health bar shows the share.</summary>
+    void BossHealthChanged(float current, float max);
 }

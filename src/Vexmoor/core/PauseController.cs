@@ -28,6 +28,9 @@ public static class PauseController
 
     private static readonly List<SavedAnimatorState> _savedAnimators = new();
     private static readonly List<ParticleSystem> _savedParticles = new();
+    // Kept between pauses, so pausing builds no lists.
+    private static readonly List<Animator> _foundAnimators = new();
+    private static readonly List<ParticleSystem> _foundParticles = new();
 
     /// <summary>Game time of the last pause; 0 until the first.</summary>
     public static float TimePaused;
@@ -54,20 +57,24 @@ public static class PauseController
         OnPause.Raise();
 
         _savedAnimators.Clear();
-        foreach (var animator in SceneObject.FindObjectsOfType<Animator>())
+        SceneObject.FindObjectsOfType(_foundAnimators);
+        foreach (var animator in _foundAnimators)
         {
             _savedAnimators.Add(new SavedAnimatorState(animator, animator.Speed));
             animator.Speed = 0f;
         }
+        _foundAnimators.Clear();
 
         _savedParticles.Clear();
-        foreach (var particles in SceneObject.FindObjectsOfType<ParticleSystem>())
+        SceneObject.FindObjectsOfType(_foundParticles);
+        foreach (var particles in _foundParticles)
         {
             var name = particles.SceneObject.Name;
             if (name == CHARGE_READY_FX_NAME || name == CHARGE_FX_NAME || !particles.IsPlaying) continue;
             _savedParticles.Add(particles);
             particles.Pause();
         }
+        _foundParticles.Clear();
 
         TimePaused = Time.GameTime;
     }

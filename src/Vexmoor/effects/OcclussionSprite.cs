@@ -38,7 +38,7 @@ public class OcclussionSprite : Component
         public Light2D Light2D = null!;
         public float Alpha;
         public string TweenId = "";
-        internal Action? _enableFlicker;
+        internal Action? _startAnimating;
     }
 
     public SpriteRenderer? _spriteRenderer;
@@ -79,7 +79,9 @@ public class OcclussionSprite : Component
             if (!bounds.Contains(light.Transform.Position)) continue;
             var record = new Light { Light2D = light, Alpha = light.Color.A, TweenId = "OcclussionLight" + _nextId++ };
             var flicker = light.GetComponent<LightFlicker>();
-            record._enableFlicker = flicker == null ? null : () => flicker.Enabled = true;
+            var pulse = light.GetComponent<Pulse2DLight>();
+            if (pulse != null) record.Alpha = pulse._initialAlpha;
+            if (flicker != null || pulse != null) record._startAnimating = () => SetAnimated(light, true);
             _lights.Add(record);
         }
         FadeLightsDown();
@@ -166,7 +168,7 @@ public class OcclussionSprite : Component
         {
             Tweens.Kill(light.TweenId);
             var tween = Tweens.FadeColor(light.Light2D, light.Alpha, FADE_TIME).SetEase(Ease.Linear).SetId(light.TweenId);
-            if (light._enableFlicker != null) tween.OnComplete(light._enableFlicker);
+            if (light._startAnimating != null) tween.OnComplete(light._startAnimating);
         }
     }
 
@@ -201,11 +203,21 @@ public class OcclussionSprite : Component
         }
     }
 
+    /// <summary>
+    /// Switches what animates a room's light (a flicker, a pulse) on or off: a pulse left running
+    /// behind a closed cover would light the room up again and give the secret away.
+    /// </summary>
+    private static void SetAnimated(Light2D light, bool on)
+    {
+        if (light.GetComponent<LightFlicker>() is { } flicker) flicker.Enabled = on;
+        if (light.GetComponent<Pulse2DLight>() is { } pulse) pulse.Enabled = on;
+    }
+
     private void FadeLightsDown()
     {
         foreach (var light in _lights)
         {
-            if (light.Light2D.GetComponent<LightFlicker>() is { } flicker) flicker.Enabled = false;
+            SetAnimated(light.Light2D, false);
             Tweens.Kill(light.TweenId);
             Tweens.FadeColor(light.Light2D, 0f, FADE_TIME).SetEase(Ease.Linear).SetId(light.TweenId);
         }

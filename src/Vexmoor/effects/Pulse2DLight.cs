@@ -4,7 +4,11 @@ using Vexmoor.Platform.Tween;
 
 namespace Vexmoor.Effects;
 
-/// <summary>A light that swells and sinks for ever: up by <see cref="Amount"/> over <see cref="Speed"/> seconds, and back.</summary>
+/// <summary>
+/// A light that swells and sinks for ever: up by <see cref="Amount"/> over <see cref="Speed"/>
+/// seconds, and back. Switched off, it lets go of the light (a hidden room's cover puts its lights
+/// out that way) and starts again from the swell when switched on.
+/// </summary>
 public class Pulse2DLight : Component
 {
     /// <summary>Seconds per half pulse.</summary>
@@ -17,6 +21,8 @@ public class Pulse2DLight : Component
 
     private Action? _up;
     private Action? _down;
+    private string _tweenId = "";
+    private static int _nextId;
 
     protected override void Awake()
     {
@@ -24,17 +30,20 @@ public class Pulse2DLight : Component
         if (_light2D != null) _initialAlpha = _light2D.Color.A;
         _up = Up;
         _down = Down;
+        _tweenId = "Pulse2DLight" + _nextId++;
     }
 
-    protected override void Start() => Up();
+    protected override void OnEnable() => Up();
+
+    protected override void OnDisable() => Tweens.Kill(_tweenId);
 
     private void Up()
     {
-        if (_light2D != null) Tweens.FadeColor(_light2D, _initialAlpha + Amount, Speed).OnComplete(_down!);
+        if (_light2D != null) Tweens.FadeColor(_light2D, _initialAlpha + Amount, Speed).SetId(_tweenId).OnComplete(_down!);
     }
 
     private void Down()
     {
-        if (_light2D != null) Tweens.FadeColor(_light2D, _initialAlpha, Speed).OnComplete(_up!);
+        if (_light2D != null) Tweens.FadeColor(_light2D, _initialAlpha, Speed).SetId(_tweenId).OnComplete(_up!);
     }
 }

@@ -216,18 +216,12 @@ public class EnemyController : Component, IEnemyTarget
     private void OnGamePaused()
     {
         if (EnemyBody == null) return;
-        _velBeforePause = EnemyBody.Velocity;
-        EnemyBody.Velocity = Vector2.Zero;
-        EnemyBody.IsKinematic = true;
+        _velBeforePause = PausedBody.Hold(EnemyBody);
     }
 
     private void OnGameResumed()
     {
-        if (EnemyBody != null)
-        {
-            EnemyBody.IsKinematic = false;
-            EnemyBody.Velocity = _velBeforePause;
-        }
+        if (EnemyBody != null) PausedBody.Release(EnemyBody, _velBeforePause);
         // The pause gives the animator back the speed it had when the pause began, which was the
         // frozen 0: a thaw that came during the pause sets the walking speed again after that.
         if (_thawedWhilePaused) Invoke(RestoreAnimationAfterPause, 0f);
@@ -370,17 +364,19 @@ public class EnemyController : Component, IEnemyTarget
         if (!PauseController.Paused) DoDamage(BURN_DAMAGE, false);
     }
 
+    private Action? _unfreeze;
+
     /// <summary>Freezes the enemy in a block of ice for five seconds, or starts those five seconds again.</summary>
     public void ApplyIce()
     {
         if (_dead) return;
         CancelInvoke(nameof(Unfreeze));
-        Invoke(Unfreeze, THAW_DELAY);
+        Invoke(_unfreeze ??= Unfreeze, THAW_DELAY); // one delegate for every freeze
         if (Frozen) return;
         if (_onFire) PutOutFire();
         if (MaterialsRepo.Instance?.FrozenEnemyCube is { } cube)
         {
-            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation, Transform);
+            _frozenBlock = EnemyEffects.Spawn(cube, Transform.Position, Transform.Rotation);
             if (_frozenBlock.GetComponent<FrozenEnemyBlock>() is { } block)
             {
                 block.EnemyController = this;
@@ -471,8 +467,10 @@ public class EnemyController : Component, IEnemyTarget
             EnemyBody.AddForce(dash ? DASH_KNOCK : new Vector2(SLAM_KNOCK * away, SLAM_KNOCK), ForceMode.Impulse);
         }
         CancelInvoke(nameof(ResetSlammed));
-        Invoke(ResetSlammed, SLAMMED_TIME);
+        Invoke(_resetSlammed ??= ResetSlammed, SLAMMED_TIME); // one delegate for every blow
     }
+
+    private Action? _resetSlammed;
 
     private void ResetSlammed() => Slammed = false;
 

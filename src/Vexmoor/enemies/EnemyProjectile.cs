@@ -58,15 +58,14 @@ public class EnemyProjectile : Component, IPoolable
     private void OnGamePaused()
     {
         if (_rigidBody == null || !IsActiveAndEnabled) return;
-        _rigidBody.IsKinematic = true;
-        _rigidBody.Velocity = Vector2.Zero;
+        PausedBody.Hold(_rigidBody);
     }
 
     private void OnGameResumed()
     {
         if (_rigidBody == null || !IsActiveAndEnabled) return;
-        _rigidBody.IsKinematic = false;
-        _rigidBody.Velocity = _originalDir;
+        // From the launch velocity again, not the one it had: a lobbed bullet starts its arc anew.
+        PausedBody.Release(_rigidBody, _originalDir);
     }
 
     protected override void OnTriggerEnter(Collider other)

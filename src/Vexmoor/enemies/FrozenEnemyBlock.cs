@@ -13,6 +13,11 @@ namespace Vexmoor.Enemies;
 /// The block of ice around a frozen enemy. It is drawn in the smallest of its sizes that holds
 /// the enemy's picture, and a charged shot that meets it shatters the ice and the enemy with it
 /// (a frozen enemy takes no ordinary damage). A normal shot only clinks off it.
+/// <para>
+/// The block follows its enemy rather than hanging under it: a collider under the enemy would
+/// join the enemy's body, and its shapes would be built anew on that body at every freeze and
+/// again on its own at every thaw.
+/// </para>
 /// </summary>
 public class FrozenEnemyBlock : Component, IChargedShotBreakable, IPoolable
 {
@@ -31,11 +36,21 @@ public class FrozenEnemyBlock : Component, IChargedShotBreakable, IPoolable
     public Sprite[] Sizes = Array.Empty<Sprite>();
 
     private bool _shattered;
+    /// <summary>Where the block sits from its enemy's feet.</summary>
+    private Vector2 _offset;
 
     void IPoolable.ResetForReuse()
     {
         _shattered = false;
         EnemyController = null;
+    }
+
+    /// <summary>Goes where the enemy went this frame (a frozen enemy can still fall or be knocked).</summary>
+    protected override void LateUpdate()
+    {
+        if (EnemyController is not { IsDestroyed: false } enemy) return;
+        var at = enemy.Transform.Position + _offset;
+        if (Transform.Position != at) Transform.Position = at;
     }
 
     /// <summary>
@@ -59,6 +74,7 @@ public class FrozenEnemyBlock : Component, IChargedShotBreakable, IPoolable
         if (min.X > max.X) return;
         var size = max - min;
         Transform.Position = (min + max) * 0.5f;
+        _offset = Transform.Position - enemy.Transform.Position;
         var chosen = Pick(size);
         if (SpriteRenderer != null && chosen != null) SpriteRenderer.Sprite = chosen;
         if (Collider != null) Collider.Size = chosen?.Size ?? size;

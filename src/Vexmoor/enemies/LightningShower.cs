@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Runtime;
@@ -29,8 +28,15 @@ public class LightningShower : Component, IPoolable
     public Vector2 _start;
     public Vector2 _finish;
     private Vector2[] _points = Array.Empty<Vector2>();
+    /// <summary>Half-flashes gone by since the bolt was shown (even: lit, odd: dark); -1 while no bolt is out.</summary>
+    private int _step = -1;
+    private float _clock;
 
-    void IPoolable.ResetForReuse() => ShowLine(false);
+    void IPoolable.ResetForReuse()
+    {
+        _step = -1;
+        ShowLine(false);
+    }
 
     protected override void Awake() => ShowLine(false);
 
@@ -43,7 +49,11 @@ public class LightningShower : Component, IPoolable
         if (GlowLine != null) GlowLine.PositionCount = n;
         _start = start;
         _finish = finish;
-        StartCoroutine(Flash());
+        // Stepped by the frame rather than as a timed sequence, so a bolt allocates nothing.
+        _step = 0;
+        _clock = 0f;
+        CreateVisual();
+        ShowLine(true);
         if (SparksParticles != null)
         {
             // Left behind where the bolt struck, to fade there after the bolt is gone.
@@ -53,17 +63,31 @@ public class LightningShower : Component, IPoolable
         }
     }
 
-    private IEnumerator Flash()
+    /// <summary>Each flash is lit for half its time with a new jag, then dark; after the last the bolt goes.</summary>
+    protected override void Update()
     {
-        for (int i = 0; i < Flashes; i++)
+        if (_step < 0) return;
+        _clock += Time.DeltaTime;
+        float half = FlashDuration * 0.5f;
+        while (_step >= 0 && _clock >= half)
         {
-            CreateVisual();
-            ShowLine(true);
-            yield return Wait.Seconds(FlashDuration * 0.5f);
-            ShowLine(false);
-            yield return Wait.Seconds(FlashDuration * 0.5f);
+            _clock -= half;
+            _step++;
+            if (_step % 2 == 1)
+            {
+                ShowLine(false);
+            }
+            else if (_step / 2 < Flashes)
+            {
+                CreateVisual();
+                ShowLine(true);
+            }
+            else
+            {
+                _step = -1;
+                Pool.Return(SceneObject);
+            }
         }
-        Pool.Return(SceneObject);
     }
 
     /// <summary>Evenly spaced points from start to finish, every inner one moved a little at random.</summary>

@@ -39,16 +39,13 @@ public class Pumpkin : Component, IPoolable
     private void OnGamePaused()
     {
         if (_rigidBody == null || !IsActiveAndEnabled) return;
-        _velBeforePause = _rigidBody.Velocity;
-        _rigidBody.IsKinematic = true;
-        _rigidBody.Velocity = Vector2.Zero;
+        _velBeforePause = PausedBody.Hold(_rigidBody);
     }
 
     private void OnGameResumed()
     {
         if (_rigidBody == null || !IsActiveAndEnabled) return;
-        _rigidBody.IsKinematic = false;
-        _rigidBody.Velocity = _velBeforePause;
+        PausedBody.Release(_rigidBody, _velBeforePause);
     }
 
     protected override void OnTriggerEnter(Collider other)

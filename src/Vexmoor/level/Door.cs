@@ -16,6 +16,7 @@ public class Door : InteractableArea
 {
     /// <summary>The child that shows the padlock.</summary>
     public const string LOCK_CHILD = "DoorLock";
+    public const string BOSS_LOCK_SPRITE = "level/padlock_boss";
 
     /// <summary>The scene in which leaving by any door counts as finishing the tutorial.</summary>
     public const string TUTORIAL_END_SCENE = "W01L01";
@@ -68,6 +69,9 @@ public class Door : InteractableArea
         {
             _lock = Transform.Find(LOCK_CHILD)?.SceneObject;
             _lock?.SetActive(Locked || BossLocked);
+            // A door the boss holds shut wears the skull lock, so it reads as the boss's, not the level's.
+            if (BossLocked && _lock?.GetComponent<Platform.Graphics.SpriteRenderer>() is { } padlock &&
+                Platform.Graphics.Sprites.TryGet(BOSS_LOCK_SPRITE, out var skull)) padlock.Sprite = skull;
         }
         catch (Exception e)
         {

@@ -116,7 +116,7 @@ public static class ArcadeTemplates
     /// <summary>The run's controller: its start area (a trigger over the start piece) and where the first section goes.</summary>
     private static void BuildRogueRun(SceneObject root)
     {
-        StandingZone(root, new Vector2(2f, 8f));
+        ShopTemplates.Area(root, new Vector2(2f, 8f));
         var run = root.AddComponent<ArcadeRogueController>();
         run.Sections = PiecesWhere(IsRogueSection);
         run.InitialSpawnPoint = Child(root, "InitialSpawnPoint", new Vector2(8f, 0f)).Transform;
@@ -125,25 +125,14 @@ public static class ArcadeTemplates
     /// <summary>A line across a section, from far below its floor to far above its top.</summary>
     private static void BuildSectionTrigger(SceneObject root)
     {
-        StandingZone(root, new Vector2(1f, 40f)).Offset = new Vector2(0f, 10f);
+        ShopTemplates.Area(root, new Vector2(1f, 40f)).Offset = new Vector2(0f, 10f);
         root.AddComponent<NextRogueSectionTrigger>();
-    }
-
-    /// <summary>A trigger area on the "Zone" layer standing on the object's position (its bottom edge there).</summary>
-    private static BoxCollider StandingZone(SceneObject root, Vector2 size)
-    {
-        root.Layer = Layer(GameLayers.ZONE);
-        var box = root.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Offset = new Vector2(0f, size.Y * 0.5f);
-        return box;
     }
 
     /// <summary>The big top's door: the wizard stepping in wins.</summary>
     private static void BuildGoalDoor(SceneObject root)
     {
-        StandingZone(root, new Vector2(1.2f, 2f));
+        ShopTemplates.Area(root, new Vector2(1.2f, 2f));
         root.AddComponent<EndOfCircusChallenge>();
     }
 
@@ -180,7 +169,7 @@ public static class ArcadeTemplates
         screen.Unlit = true;
         root.AddComponent<CabinetLook>().Set(marquee, screen);
         // The wizard uses the cabinet standing in front of it.
-        StandingZone(root, new Vector2(1.5f, 2f));
+        ShopTemplates.Area(root, new Vector2(1.5f, 2f));
 
         var cabinet = root.AddComponent<ArcadeCabinet>();
         var price = Child(root, "Price", new Vector2(0f, 52 * PX)).AddComponent<PriceTag>();

@@ -26,9 +26,9 @@ namespace Vexmoor.Collectibles;
 /// levels without lighting the room.</item>
 /// </list>
 /// <para>The chest ("Chest"): 16×14 px, a solid box on the ground layer (the wizard and enemies
-/// stand on it). The wizard's staff fires at about 1.4 units above its feet, over the lid of a
-/// chest on the same floor, so a trigger 24 px tall above the box, also tagged "Chest", is what
-/// shots strike: a shot fired standing beside a chest always hits it. Three health by default: three shots of the first wand, two of
+/// stand on it). A trigger 24 px tall above the box, also tagged "Chest", is what shots strike,
+/// so a shot fired beside a chest hits it whether it leaves the staff aimed ahead (about 0.7
+/// units above the wizard's feet) or from higher up in a jump. Three health by default: three shots of the first wand, two of
 /// the third, one charged shot; three coins, thrown up at 9–10 units/s so they arc about two tiles
 /// high and spread over two or three tiles either side. Scenes set <c>amountOfCoins</c> and
 /// <c>Health</c> per chest.</para>

@@ -13,12 +13,13 @@ namespace Vexmoor.Enemies;
 /// of a burning one, and the plant left where an enemy died on the ground. The scene's registry
 /// hands them out by these names.
 /// <para>
-/// Values: the ice is see-through so the frozen enemy shows inside, and comes in a size for every
-/// kind, from a small slime's to a big zombie's, so no picture is ever stretched. The flames rise about one
-/// and a half tiles in half a second from the enemy's own pixels, yellow at the root to red and
-/// gone at the tips, 36 a second — enough to read as burning on a one-tile slime without hiding a
-/// big zombie; a small warm light without shadows goes with them, so a burning enemy lights a
-/// dark cellar. The thaw bursts into 18 shards that fall under gravity for up to 0.7 s.
+/// Values: the ice is see-through so the frozen enemy shows inside, and comes in a size for
+/// every kind, from a small slime's to a big zombie's, so no picture is ever stretched. The
+/// flames rise about one and a half tiles in half a second from the enemy's own pixels, yellow
+/// at the root to red and gone at the tips, one and two pixels big, 64 a second — enough to read
+/// as burning on a one-tile slime at 320×180 without hiding a big zombie; a small warm light
+/// without shadows goes with them, so a burning enemy lights a dark cellar. The thaw bursts into
+/// 18 shards that fall under gravity for up to 0.7 s.
 /// </para>
 /// </summary>
 public static class EnemyEffectTemplates
@@ -86,25 +87,19 @@ public static class EnemyEffectTemplates
         ps.PlayOnAwake = false;
         ps.Looping = true;
         ps.Duration = 1f;
-        ps.RateOverTime = 36f;
+        ps.RateOverTime = 64f;
         ps.StartLifetime = new MinMax(0.3f, 0.55f);
         ps.StartSpeed = new MinMax(0.4f, 1.2f);
         ps.Angle = 90f;
         ps.Spread = 40f;
         ps.Gravity = -4f;
-        ps.StartSize = 1f / Sprite.PIXELS_PER_UNIT;
+        ps.StartSize = new MinMax(1f / Sprite.PIXELS_PER_UNIT, 2f / Sprite.PIXELS_PER_UNIT);
         ps.StartColor = FLAME_ROOT;
         ps.ColorOverLifetime = new ColorGradient((0f, FLAME_ROOT), (0.4f, FLAME_MID), (1f, FLAME_TIP));
-        ps.MaxParticles = 40;
+        ps.MaxParticles = 48;
         root.AddComponent<EnemyOnFireShower>().Particles = ps;
 
-        var glow = new SceneObject("FireLight", root.Transform) { Layer = root.Layer };
-        glow.Transform.LocalPosition = new Vector2(0f, 0.5f);
-        var light = glow.AddComponent<Light2D>();
-        light.Color = Color.FromBytes(0xFF, 0x9A, 0x40).WithAlpha(0.7f);
-        light.Radius = 2.5f;
-        light.CastShadows = false;
-        glow.AddComponent<LightFlicker>().Amount = 0.35f;
+        EnemyKit.Glow(root.Transform, "FireLight", new Vector2(0f, 0.5f), Color.FromBytes(0xFF, 0x9A, 0x40).WithAlpha(0.7f), radius: 2.5f, flicker: 0.35f);
     }
 
     private static void BuildPlant(SceneObject root)

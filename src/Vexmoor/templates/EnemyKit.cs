@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexmoor.Core;
+using Vexmoor.Platform;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
@@ -85,5 +86,22 @@ public static class EnemyKit
         animator.Renderer = enemy._spriteRenderer;
         animator.Controller = controller;
         return animator;
+    }
+
+    /// <summary>
+    /// A small light on a child of <paramref name="parent"/> (a burning enemy, a glowing core or
+    /// eye, a spark), without shadows: it lights what is near and costs no shadow pass; flickering
+    /// by <paramref name="flicker"/> when that is above 0.
+    /// </summary>
+    public static Light2D Glow(Transform parent, string name, Vector2 at, Color color, float radius, float flicker = 0f)
+    {
+        var obj = new SceneObject(name, parent) { Layer = parent.SceneObject.Layer };
+        obj.Transform.LocalPosition = at;
+        var light = obj.AddComponent<Light2D>();
+        light.Color = color;
+        light.Radius = radius;
+        light.CastShadows = false;
+        if (flicker > 0f) obj.AddComponent<LightFlicker>().Amount = flicker;
+        return light;
     }
 }

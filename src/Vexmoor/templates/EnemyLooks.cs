@@ -58,6 +58,28 @@ public static class EnemyLooks
         return true;
     }
 
+    /// <summary>
+    /// A pose held while a flag of the kind is set: the bool <paramref name="flag"/>, the state
+    /// <paramref name="pose"/> from the sheet, and the way to it from <paramref name="from"/> and back.
+    /// </summary>
+    public static void FlagPose(AnimatorController c, string sheet, string flag, string from, string pose)
+    {
+        c.AddParameter(flag, AnimatorParameterType.Bool);
+        if (!State(c, sheet, pose)) return;
+        c.AddTransition(from, pose).When(flag, AnimatorConditionMode.If);
+        c.AddTransition(pose, from).When(flag, AnimatorConditionMode.IfNot);
+    }
+
+    /// <summary>
+    /// A heavy step of a walk: from frame <paramref name="hold"/> the kind stands where it is
+    /// (walking at its slow share of speed), and from frame <paramref name="push"/> it moves on.
+    /// </summary>
+    public static void HeldStep(AnimationClip? walk, int hold, int push)
+    {
+        Event(walk, hold, nameof(EnemyController.AnimationWalkStop));
+        Event(walk, push, nameof(EnemyController.AnimationWalkStart));
+    }
+
     /// <summary>Adds an animation event once, however often the controller is made.</summary>
     public static void Event(AnimationClip? clip, int frame, string method)
     {

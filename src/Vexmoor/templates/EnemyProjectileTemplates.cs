@@ -123,11 +123,7 @@ public static class EnemyProjectileTemplates
         aim.Path = SelfLaunchedProjectile.Aim.Straight;
         aim.LaunchDelay = 0.4f;
         aim.Speed = 5f;
-        var glow = new SceneObject("Glow", root.Transform) { Layer = root.Layer };
-        var light = glow.AddComponent<Light2D>();
-        light.Color = SPARK_YELLOW.WithAlpha(0.6f);
-        light.Radius = 1.5f;
-        light.CastShadows = false;
+        EnemyKit.Glow(root.Transform, "Glow", Vector2.Zero, SPARK_YELLOW.WithAlpha(0.6f), radius: 1.5f);
     }
 
     private static void BuildPumpkin(SceneObject root)

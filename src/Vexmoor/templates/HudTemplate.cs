@@ -44,6 +44,7 @@ public static class HudTemplate
         hud.SpeedrunCountdown = Runs.RunsTemplates.RunClock(group);
         var boss = UIBuilder.Panel(group, "BossHealthBar");
         boss.Place(Anchors.Bottom, new Vector2(160, 10), new Vector2(0, 6));
+        Bosses.BossTemplates.HealthBar(boss);
         hud.BossHealthBar = boss.SceneObject;
         var fps = Text(group, "FPSCounter", TextAlign.BottomLeft, DIM);
         fps.Place(Anchors.BottomLeft, new Vector2(60, 12), new Vector2(2, 2));

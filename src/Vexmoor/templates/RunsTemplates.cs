@@ -369,6 +369,7 @@ public static class RunsTemplates
         label.Place(Anchors.Top, new Vector2(100, 12 * scale), new Vector2(-56, y));
         var value = Text(screen, name + "Value", TextAlign.Left, GOLD);
         value.Scale = scale;
+        if (scale > 1) value.ShadowColor = Color.Clear; // a shadow a whole font pixel off blurs digits this big
         value.Place(Anchors.Top, new Vector2(110, 12 * scale), new Vector2(62, y + (scale > 1 ? 2 : 0)));
         return value;
     }

@@ -151,10 +151,8 @@ public static class WalkingEnemyTemplates
             {
                 var walk = c.GetState("walk").Clip;
                 // The hop: frames 1 and 5 are the squash, held in place; 2 and 0 push off again.
-                EnemyLooks.Event(walk, 1, nameof(EnemyController.AnimationWalkStop));
-                EnemyLooks.Event(walk, 2, nameof(EnemyController.AnimationWalkStart));
-                EnemyLooks.Event(walk, 5, nameof(EnemyController.AnimationWalkStop));
-                EnemyLooks.Event(walk, 0, nameof(EnemyController.AnimationWalkStart));
+                EnemyLooks.HeldStep(walk, hold: 1, push: 2);
+                EnemyLooks.HeldStep(walk, hold: 5, push: 0);
             }));
         });
     }
@@ -167,13 +165,7 @@ public static class WalkingEnemyTemplates
         s.BulletPrefab = Templates.Find(EnemyProjectileTemplates.EMBER_BULLET);
         s.BulletSpeed = ExplodingSlimeController.BULLET_FACTOR;
         EnemyKit.Animate(s, EnemyLooks.Controller("Slime", "slime_exploding", "walk", static (_, _) => { }));
-        var glow = new SceneObject("Glow", root.Transform) { Layer = root.Layer };
-        glow.Transform.LocalPosition = new Vector2(0f, 0.3f);
-        var light = glow.AddComponent<Light2D>();
-        light.Color = Color.FromBytes(0xFF, 0x8A, 0x2A).WithAlpha(0.55f);
-        light.Radius = 2f;
-        light.CastShadows = false;
-        glow.AddComponent<LightFlicker>().Amount = 0.3f;
+        EnemyKit.Glow(root.Transform, "Glow", new Vector2(0f, 0.3f), Color.FromBytes(0xFF, 0x8A, 0x2A).WithAlpha(0.55f), radius: 2f, flicker: 0.3f);
     }
 
     /// <summary>The skull a skull slime drops: it tumbles, lies a moment and fades.</summary>
@@ -208,10 +200,7 @@ public static class WalkingEnemyTemplates
         s.groundLayers = GameLayers.Ground;
         EnemyKit.Animate(s, EnemyLooks.Controller("Skeleton", "skeleton_warrior", "walk", static (c, sheet) =>
         {
-            c.AddParameter(SkeletonController.PROVOKED_FLAG, AnimatorParameterType.Bool);
-            EnemyLooks.State(c, sheet, "chase");
-            c.AddTransition("walk", "chase").When(SkeletonController.PROVOKED_FLAG, AnimatorConditionMode.If);
-            c.AddTransition("chase", "walk").When(SkeletonController.PROVOKED_FLAG, AnimatorConditionMode.IfNot);
+            EnemyLooks.FlagPose(c, sheet, SkeletonController.PROVOKED_FLAG, "walk", "chase");
         }));
     }
 
@@ -227,10 +216,8 @@ public static class WalkingEnemyTemplates
         EnemyKit.Animate(z, EnemyLooks.Controller("BigZombie", "zombie_big", "walk", static (c, _) =>
         {
             var walk = c.GetState("walk").Clip;
-            EnemyLooks.Event(walk, 0, nameof(EnemyController.AnimationWalkStop));
-            EnemyLooks.Event(walk, 1, nameof(EnemyController.AnimationWalkStart));
-            EnemyLooks.Event(walk, 2, nameof(EnemyController.AnimationWalkStop));
-            EnemyLooks.Event(walk, 3, nameof(EnemyController.AnimationWalkStart));
+            EnemyLooks.HeldStep(walk, hold: 0, push: 1);
+            EnemyLooks.HeldStep(walk, hold: 2, push: 3);
         }));
     }
 
@@ -266,12 +253,9 @@ public static class WalkingEnemyTemplates
         w.GroundedCheckpoint = 0f;
         EnemyKit.Animate(w, EnemyLooks.Controller("Wolf", sheet, "walk", static (c, sh) =>
         {
-            c.AddParameter(WolfController.HUNTING_FLAG, AnimatorParameterType.Bool);
+            EnemyLooks.FlagPose(c, sh, WolfController.HUNTING_FLAG, "walk", "run");
             c.AddParameter(WolfController.GROUNDED_FLAG, AnimatorParameterType.Bool, 1f);
-            EnemyLooks.State(c, sh, "run");
             EnemyLooks.State(c, sh, "jump");
-            c.AddTransition("walk", "run").When(WolfController.HUNTING_FLAG, AnimatorConditionMode.If);
-            c.AddTransition("run", "walk").When(WolfController.HUNTING_FLAG, AnimatorConditionMode.IfNot);
             c.AddTransition("run", "jump").When(WolfController.GROUNDED_FLAG, AnimatorConditionMode.IfNot);
             c.AddTransition("jump", "run").When(WolfController.GROUNDED_FLAG, AnimatorConditionMode.If);
         }));
@@ -318,12 +302,9 @@ public static class WalkingEnemyTemplates
         m.projectile = Templates.Find(EnemyProjectileTemplates.COCONUT);
         EnemyKit.Animate(m, EnemyLooks.Controller("Monkey", "monkey", "walk", static (c, sh) =>
         {
-            c.AddParameter(MonkeyController.ATTACK_FLAG, AnimatorParameterType.Bool);
+            EnemyLooks.FlagPose(c, sh, MonkeyController.ATTACK_FLAG, "walk", "attack");
             c.AddParameter(MonkeyController.FIRE_TRIGGER, AnimatorParameterType.Trigger);
-            EnemyLooks.State(c, sh, "attack");
             EnemyLooks.State(c, sh, "throw");
-            c.AddTransition("walk", "attack").When(MonkeyController.ATTACK_FLAG, AnimatorConditionMode.If);
-            c.AddTransition("attack", "walk").When(MonkeyController.ATTACK_FLAG, AnimatorConditionMode.IfNot);
             c.AddAnyStateTransition("throw").When(MonkeyController.FIRE_TRIGGER, AnimatorConditionMode.If);
             c.AddTransition("throw", "attack").WithExitTime(3f);
         }));
@@ -345,10 +326,7 @@ public static class WalkingEnemyTemplates
         f.FirePoints = new[] { Point(f.Look!.SceneObject, "BoltBack", new Vector2(-0.44f, 1.0f)), Point(f.Look.SceneObject, "BoltFront", new Vector2(0.44f, 1.0f)) };
         EnemyKit.Animate(f, EnemyLooks.Controller("Frank", "frank", "idle", static (c, sh) =>
         {
-            c.AddParameter(FrankController.CHASING_FLAG, AnimatorParameterType.Bool);
-            EnemyLooks.State(c, sh, "walk");
-            c.AddTransition("idle", "walk").When(FrankController.CHASING_FLAG, AnimatorConditionMode.If);
-            c.AddTransition("walk", "idle").When(FrankController.CHASING_FLAG, AnimatorConditionMode.IfNot);
+            EnemyLooks.FlagPose(c, sh, FrankController.CHASING_FLAG, "idle", "walk");
         }));
     }
 
@@ -371,12 +349,7 @@ public static class WalkingEnemyTemplates
             c.AddTransition("idle", "walk").When(DemonController.MOVE_DIR, AnimatorConditionMode.NotEqual, 0f);
             c.AddTransition("walk", "idle").When(DemonController.MOVE_DIR, AnimatorConditionMode.Equals, 0f);
         }));
-        var glow = new SceneObject("EyeGlow", d.Look!) { Layer = root.Layer };
-        glow.Transform.LocalPosition = new Vector2(0.1f, 1.05f);
-        var light = glow.AddComponent<Light2D>();
-        light.Color = Color.FromBytes(0xFF, 0xE0, 0x5A).WithAlpha(0.45f);
-        light.Radius = 1.5f;
-        light.CastShadows = false;
+        EnemyKit.Glow(d.Look!, "EyeGlow", new Vector2(0.1f, 1.05f), Color.FromBytes(0xFF, 0xE0, 0x5A).WithAlpha(0.45f), radius: 1.5f);
     }
 
     public const float DEMON_GRAVITY = 1.9f;

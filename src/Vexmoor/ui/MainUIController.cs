@@ -308,6 +308,8 @@ public class MainUIController : Component, IGameHud
         ShowCountNotification(key, LevelManager.GetNumResturantItemsFound(type), RESTURANT_ITEMS_TOTAL);
     }
 
+    public void BossHealthChanged(float current, float max) => Bosses.BossHealthBar.Instance?.OnHealthChange(current, max);
+
     private void ShowCountNotification(string key, int found, int total)
     {
         ShowNotifiactionBG();

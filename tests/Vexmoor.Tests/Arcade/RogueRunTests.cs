@@ -131,4 +131,24 @@ public class RogueRunTests : ArcadeTestBase
         Assert.False(second.IsDestroyed);
         Assert.Equal(2, run._createdSections.Count); // the list keeps its entries
     }
+
+    [Fact]
+    public void A_run_under_way_allocates_nothing_frame_after_frame_between_its_sections()
+    {
+        // No recording services: their lists would grow with every sound.
+        GameServices.Clear();
+        var (run, wall, w) = EnterRun(wallSpeed: 1f);
+        Move(w, new Vector2(5f, 0.05f));
+        Move(w, new Vector2(60f, 0.05f));
+        // Warm up until the clean-up has marked the first section, then measure the chase and clean-up
+        // rounds that follow, before that section's removal comes due.
+        Engine.StepSeconds(2f);
+        var wallBefore = wall.Position;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Engine.StepSeconds(4f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(run.Started);
+        Assert.InRange(wall.Position.X - wallBefore.X, 3.5f, 4.5f);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -89,6 +89,9 @@ public sealed class FakeServices : ISoundEffects, IGameHud, ILevelMusic, IAchiev
     public void ShowDamage(int health) { }
     public void FlashDamage() { }
     public void ResturantItemFound(ResturantType type) { }
+    /// <summary>What the boss health bar was told, in order.</summary>
+    public readonly List<(float Current, float Max)> BossHealth = new();
+    public void BossHealthChanged(float current, float max) => BossHealth.Add((current, max));
     public void PlaySong(Levels level) => Songs.Add(level);
     public bool Initialized => Ready;
     public void Init() => Inits++;

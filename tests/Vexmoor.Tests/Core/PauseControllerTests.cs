@@ -44,6 +44,28 @@ public class PauseControllerTests : CoreTestBase
     }
 
     [Fact]
+    public void PausingAndResumingAgainAndAgainAllocatesNothing()
+    {
+        NewScene("Level");
+        for (int i = 0; i < 20; i++) NewAnimator($"a{i}", 1f);
+        var torch = NewParticles("torch");
+        Engine.StepFrames(2);
+        void Round()
+        {
+            PauseController.Pause();
+            Engine.StepFrames(1);
+            PauseController.Resume();
+            Engine.StepFrames(1);
+        }
+        for (int i = 0; i < 3; i++) Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(torch.IsPlaying);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over five pauses");
+    }
+
+    [Fact]
     public void AnimatorsOfThePersistentRootAreStoppedToo()
     {
         NewScene("Level");

@@ -209,6 +209,46 @@ public class LightingControlTests : FurnitureTestBase
         _ = wizard;
     }
 
+    [Fact]
+    public void A_pulsing_light_in_a_hidden_room_stays_out_behind_the_closed_cover_and_pulses_once_it_opens()
+    {
+        Room("FurnitureTest");
+        HiddenRoom(out var inside, out _, out _);
+        var pulse = inside.SceneObject.AddComponent<Pulse2DLight>();
+        pulse.Speed = 0.5f;
+        pulse.Amount = 0.15f;
+        var wizard = SpawnSettled(Vector2.Zero);
+        Seconds(0.6f);
+
+        float Brightest(float seconds, out float dimmest)
+        {
+            float high = 0f, low = 1f;
+            for (int f = 0; f < (int)(seconds * 60f); f++)
+            {
+                Frames(1);
+                high = MathF.Max(high, inside.Color.A);
+                low = MathF.Min(low, inside.Color.A);
+            }
+            dimmest = low;
+            return high;
+        }
+
+        Assert.Equal(0f, Brightest(2f, out _), 3);
+        wizard.MoveRight = true;
+        Seconds(1.1f);
+        wizard.MoveRight = false;
+        Seconds(0.6f);
+        float open = Brightest(2.2f, out float openLow);
+        Assert.InRange(open, 0.94f, 0.9501f);
+        Assert.InRange(openLow, 0.7999f, 0.82f);
+
+        wizard.MoveLeft = true;
+        Seconds(1.2f);
+        wizard.MoveLeft = false;
+        Seconds(0.6f);
+        Assert.Equal(0f, Brightest(2f, out _), 3);
+    }
+
     [Theory]
     [InlineData("W03L02", 3)]
     [InlineData("W01Bonus", 1)]

@@ -39,13 +39,18 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         Assert.Equal(0f, anim.Speed);
         var block = e.FrozenBlock!.GetComponent<FrozenEnemyBlock>()!;
         Assert.Same(e, block.EnemyController);
-        Assert.Same(e.Transform, block.Transform.Parent);
+        var offset = block.Transform.Position - e.Transform.Position;
         var ice = block.SpriteRenderer!.Sprite!;
         Assert.True(ice.Size.X >= 0.8f && ice.Size.Y >= 0.8f, "the block holds the enemy's body");
 
         e.Move(1f, 3f);
         Frames(5);
         Assert.Equal(0f, BodyOf(e).Velocity.X, 3);
+
+        // Knocked away while frozen, the enemy keeps its ice around it.
+        e.Transform.Position += new Vector2(1.5f, 0.5f);
+        Frames(1);
+        Assert.Equal(e.Transform.Position + offset, block.Transform.Position);
     }
 
     [Theory]
@@ -174,6 +179,30 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
         Assert.False(e.Frozen);
         Assert.Equal(0f, BodyOf(e).GravityScale);
         Assert.True(e._wasZeroG, "the mark stays once set");
+    }
+
+    [Fact]
+    public void Freezing_again_and_again_makes_nothing_once_the_first_block_of_ice_is_back_in_its_pool()
+    {
+        Arena();
+        var e = Walker();
+        // A freeze, and a second hit while frozen that starts the five seconds again.
+        void FreezeTwiceAndThaw()
+        {
+            e.ApplyIce();
+            Seconds(2f);
+            e.ApplyIce();
+            Seconds(5.5f);
+        }
+        // The first ones make the block, its shards and the scheduled thaws.
+        for (int i = 0; i < 3; i++) FreezeTwiceAndThaw();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        FreezeTwiceAndThaw();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(e.Frozen);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by a freeze and its thaw");
     }
 
     [Fact]

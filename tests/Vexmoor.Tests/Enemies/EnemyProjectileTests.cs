@@ -219,6 +219,23 @@ public class EnemyProjectileTests : EnemyTestBase
     }
 
     [Fact]
+    public void Bolt_after_bolt_from_the_pool_allocates_nothing_once_warm()
+    {
+        Arena();
+        var template = Templates.Get(EnemyProjectileTemplates.LIGHTNING_SHOWER);
+        void Strike()
+        {
+            EnemyEffects.Spawn(template, Vector2.Zero).GetComponent<LightningShower>()!.ShowLightning(Vector2.Zero, new Vector2(4f, 1f));
+            Frames(45);
+        }
+        for (int i = 0; i < 3; i++) Strike();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++) Strike();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over five bolts");
+    }
+
+    [Fact]
     public void A_longer_bolt_runs_evenly_from_end_to_end_with_every_inner_point_nudged_a_little()
     {
         Arena();

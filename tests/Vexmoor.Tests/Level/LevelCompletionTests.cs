@@ -44,4 +44,19 @@ public class LevelCompletionTests : EngineTestBase
         Assert.Equal(0, play.Run(stopAt: nameof(Levels.LevelSelectW01), maxSeconds: 60));
         Assert.Equal(new[] { "Boot", "SplashScreen", nameof(Levels.Town), nameof(Levels.Title), nameof(Levels.LevelSelectW01) }, play.Scenes);
     }
+
+    [Theory]
+    [InlineData(Levels.W01L02)]
+    [InlineData(Levels.W01L03)]
+    [InlineData(Levels.W01L04)]
+    public void The_next_levels_of_the_world_are_played_past_their_enemies_and_out_through_their_exit_doors(Levels level)
+    {
+        using var play = new LevelPlaythrough();
+        Assert.Equal(0, play.Run(stopAt: nameof(Levels.W01Bonus), maxSeconds: 3 * 60, startScene: level.ToString()));
+
+        // Its exit door opens the next level for the first time, so it leads through the bonus room;
+        // a death would show as the level entered again.
+        Assert.Equal(new[] { level.ToString(), nameof(Levels.W01Bonus) }, play.Scenes);
+        Assert.Contains(level + 1, GameDatamanager.CurrentSaveFile.LevelData.UnlockedLevels);
+    }
 }

@@ -35,11 +35,14 @@ internal sealed class LevelPlaythrough : IDisposable
 
     public static string ScriptPath(string level) => RouteScripts.PathOf(level);
 
-    /// <summary>Runs the game until <paramref name="stopAt"/> loads, for at most <paramref name="maxSeconds"/> of play; returns its exit code.</summary>
-    public int Run(string stopAt, float maxSeconds)
+    /// <summary>
+    /// Runs the game until <paramref name="stopAt"/> loads, for at most <paramref name="maxSeconds"/>
+    /// of play, from its first scene or from <paramref name="startScene"/>; returns its exit code.
+    /// </summary>
+    public int Run(string stopAt, float maxSeconds, string? startScene = null)
     {
         _play.StopAt = stopAt;
-        return _play.Run(startScene: null, maxFrames: (int)(maxSeconds * 60f));
+        return _play.Run(startScene, maxFrames: (int)(maxSeconds * 60f));
     }
 
     /// <summary>The save document as it was written to the data folder, or null when none was.</summary>

@@ -246,4 +246,63 @@ public class BodyTests : PhysicsTestBase
         Assert.True(platform.Transform.Position.Y < -5f, $"at {platform.Transform.Position.Y}");
         Assert.NotEqual(0f, platform.Transform.Rotation);
     }
+
+    /// <summary>
+    /// A static collider switched off and on again (a pooled trap or block going back and coming
+    /// out) is where its object is now, with the size it has now, and meets what it met before;
+    /// unchanged, the round builds nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("unchanged")]
+    [InlineData("moved")]
+    [InlineData("resized")]
+    [InlineData("relayered")]
+    public void AStaticColliderSwitchedOffAndOnIsWhereAndWhatItIsNow(string change)
+    {
+        var obj = Box("block", Vector2.Zero, new Vector2(1, 1), trigger: true);
+        var box = obj.GetComponent<BoxCollider>()!;
+        var ball = Ball("ball", new Vector2(0, 3), 0.2f, RigidbodyType.Dynamic);
+        Steps(1);
+        void Cycle()
+        {
+            obj.SetActive(false);
+            Steps(1);
+            obj.SetActive(true);
+            Steps(1);
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        obj.SetActive(false);
+        Steps(1);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero, hitTriggers: true));
+        var at = Vector2.Zero;
+        switch (change)
+        {
+            case "moved": at = new Vector2(5, 0); obj.Transform.Position = at; break;
+            case "resized": box.Size = new Vector2(3, 1); break;
+            case "relayered": obj.Layer = 3; break;
+        }
+        obj.SetActive(true);
+        Steps(1);
+
+        Assert.Same(box, Physics2D.OverlapPoint(at, hitTriggers: true));
+        Assert.Equal(change == "moved" ? null : box, Physics2D.OverlapPoint(Vector2.Zero, hitTriggers: true));
+        Assert.Equal(change == "resized" ? box : null, Physics2D.OverlapPoint(new Vector2(1.2f, 0), hitTriggers: true));
+        Assert.Equal(change == "relayered" ? 3 : 0, box.Layer);
+        // The falling ball still passes through the trigger where it now is.
+        ball.Transform.Position = at + new Vector2(0, 2);
+        int entered = 0;
+        obj.AddComponent<TriggerCount>().Entered = () => entered++;
+        Steps(90);
+        Assert.Equal(1, entered);
+    }
+
+    private sealed class TriggerCount : Component
+    {
+        public Action? Entered;
+        protected internal override void OnTriggerEnter(Collider other) => Entered?.Invoke();
+    }
 }

@@ -11,6 +11,10 @@ public class ObjectClonerTests : EngineTestBase
         public Holder? Partner;
         public SceneObject? Target;
         public Template? Shared;
+        public Action? Own;
+        public Action? Foreign;
+        public int Calls;
+        public void Count() => Calls++;
     }
 
     [Fact]
@@ -42,5 +46,23 @@ public class ObjectClonerTests : EngineTestBase
         Assert.Same(outside, cb.Target); // references outside the copied tree stay shared
         Assert.Same(a.Shared, ca.Shared);
         Assert.Equal(3, clone.Transform.Position.X);
+    }
+
+    [Fact]
+    public void A_delegate_of_the_originals_own_method_calls_the_copys_method()
+    {
+        NewScene();
+        var original = new SceneObject("orig");
+        var a = original.AddComponent<Holder>();
+        var outside = new SceneObject("outside").AddComponent<Holder>();
+        a.Own = a.Count;
+        a.Foreign = outside.Count;
+
+        var copy = SceneObject.Instantiate(original, default).GetComponent<Holder>()!;
+        copy.Own!();
+        copy.Foreign!();
+
+        Assert.Equal((0, 1), (a.Calls, copy.Calls));
+        Assert.Equal(1, outside.Calls); // a method of something outside the copied tree is still its own
     }
 }
