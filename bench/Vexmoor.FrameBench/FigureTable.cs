@@ -9,7 +9,8 @@ namespace Vexmoor.FrameBench;
 /// the first level along its route and of GraphicsBench against the bare reference (uncapped),
 /// the p99.9 frame of a long run at 60 frames a second against the reference at 60, the bytes a
 /// frame of play allocates while the wizard runs, jumps and shoots at a wall of the first level,
-/// start-up to the first control, the level's load, resident memory and the headless frame.
+/// start-up to the first control (straight into the level) and to a new player's first picture,
+/// the level's load, resident memory and the headless frame.
 /// <code>
 /// dotnet build -c Release src/Vexmoor
 /// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Vexmoor.FrameBench -- table
@@ -64,14 +65,18 @@ internal static class FigureTable
         Program.TryRead(fightOut, @"([\d.]+) bytes allocated per frame", out var fightBytes);
         Console.WriteLine("  " + BenchLine(fightOut, "bytes allocated"));
 
-        Console.WriteLine($"{starts} starts of a new player, window, to the first control");
+        // A new player's start waits on the splash and the language question, so control is timed
+        // on a start straight into the level; the splash is timed on a new player's start.
+        Console.WriteLine($"{starts} starts into {LEVEL} to the first control, and {starts} of a new player to the first picture (the splash)");
         var controls = new List<double>();
+        var pictures = new List<double>();
         for (int i = 0; i < starts; i++)
         {
-            var output = RunGame(game, null, null, 240, capped: true, headless: false);
-            if (Program.TryRead(output, @"first control ([\d.]+) s", out var s)) controls.Add(s);
+            if (Program.TryRead(RunGame(game, LEVEL, null, 120, capped: true, headless: false), @"first control ([\d.]+) s", out var c)) controls.Add(c);
+            if (Program.TryRead(RunGame(game, null, null, 120, capped: true, headless: false), @"first picture ([\d.]+) s", out var p)) pictures.Add(p);
         }
-        Console.WriteLine("  first control " + string.Join(", ", controls.Select(c => c.ToString("0.000", INV))) + " s");
+        Console.WriteLine("  first control " + string.Join(", ", controls.Select(c => c.ToString("0.000", INV))) + " s; first picture " +
+                          string.Join(", ", pictures.Select(c => c.ToString("0.000", INV))) + " s");
 
         Console.WriteLine($"{LEVEL} headless along its route");
         var headless = RunGame(game, LEVEL, route, frames, capped: false, headless: true);
@@ -81,7 +86,8 @@ internal static class FigureTable
         double levelMean = FrameFigures.Median(level.Select(p => p.Game.Mean / p.Bare.Mean));
         double benchMean = FrameFigures.Median(bench.Select(p => p.Game.Mean / p.Bare.Mean));
         double longRatio = longRun.Game.P999 / longRun.Bare.P999;
-        double control = FrameFigures.Median(controls);
+        double control = controls.Count > 0 ? FrameFigures.Median(controls) : double.NaN;
+        double picture = pictures.Count > 0 ? FrameFigures.Median(pictures) : double.NaN;
         double gameMb = FrameFigures.Median(level.Select(p => p.GameMb));
         double bareMb = FrameFigures.Median(level.Select(p => p.BareMb));
 
@@ -100,8 +106,9 @@ internal static class FigureTable
             "≤ 1.2× bare", longRatio <= 1.2);
         Row(table, "bytes allocated per frame, running, jumping and shooting",
             $"{fightBytes:0.0}", "0", fightBytes == 0);
-        Row(table, "start → control, window, Release (new player)",
-            $"{control:0.000} s (median of {controls.Count})", "≤ 0.8 s", control <= 0.8);
+        Row(table, $"start → control, window, Release, straight into {LEVEL}",
+            controls.Count == 0 ? "not reached" : $"{control:0.000} s (median of {controls.Count}); a new player's splash at {picture:0.000} s",
+            "≤ 0.8 s", control <= 0.8);
         Row(table, $"{LEVEL} load", loads.Length == 0 ? "not printed" : $"{FrameFigures.Median(loads):0} ms (median of {loads.Length})",
             "well under 1 s", loads.Length > 0 && FrameFigures.Median(loads) < 500);
         Row(table, $"resident memory, window, {LEVEL}", $"{gameMb:0} MB (bare {bareMb:0} MB)", "≤ 170 MB", gameMb <= 170);
