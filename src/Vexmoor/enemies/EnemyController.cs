@@ -467,8 +467,10 @@ public class EnemyController : Component, IEnemyTarget
             EnemyBody.AddForce(dash ? DASH_KNOCK : new Vector2(SLAM_KNOCK * away, SLAM_KNOCK), ForceMode.Impulse);
         }
         CancelInvoke(nameof(ResetSlammed));
-        Invoke(ResetSlammed, SLAMMED_TIME);
+        Invoke(_resetSlammed ??= ResetSlammed, SLAMMED_TIME); // one delegate for every blow
     }
+
+    private Action? _resetSlammed;
 
     private void ResetSlammed() => Slammed = false;
 

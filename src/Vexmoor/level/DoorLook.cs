@@ -17,6 +17,12 @@ public class DoorLook : Component
     public string ClosedFrame = "door_closed";
     public string OpenFrame = "door_open";
 
+    /// <summary>The prop sheet the frames come from; empty: the sheet of the scene's world. The town's
+    /// portals each wear the look of the world they lead to.</summary>
+    public string Sheet = "";
+
+    private string FrameSheet => Sheet.Length > 0 ? Sheet : WorldProps.SheetForActiveScene();
+
     protected override void Awake()
     {
         Renderer ??= GetComponent<SpriteRenderer>();
@@ -28,7 +34,7 @@ public class DoorLook : Component
     public void ShowClosed()
     {
         if (Renderer == null || ClosedFrame.Length == 0) return;
-        var sheet = WorldProps.SheetForActiveScene();
+        var sheet = FrameSheet;
         if (AnimationClip.TryGet(sheet + "/" + ClosedFrame, out var clip))
         {
             var animator = GetComponent<SimpleFrameAnimator>() ?? SceneObject.AddComponent<SimpleFrameAnimator>();
@@ -38,7 +44,7 @@ public class DoorLook : Component
         }
         else
         {
-            Renderer.Sprite = WorldProps.Frame(ClosedFrame, Renderer.Sprite);
+            Renderer.Sprite = WorldProps.Frame(sheet, ClosedFrame, Renderer.Sprite);
         }
     }
 
@@ -47,6 +53,6 @@ public class DoorLook : Component
     {
         if (Renderer == null || OpenFrame.Length == 0) return;
         if (GetComponent<SimpleFrameAnimator>() is { } animator) animator.Enabled = false;
-        Renderer.Sprite = WorldProps.Frame(OpenFrame, Renderer.Sprite);
+        Renderer.Sprite = WorldProps.Frame(FrameSheet, OpenFrame, Renderer.Sprite);
     }
 }

@@ -9,8 +9,12 @@ namespace Vexmoor.Level;
 /// </summary>
 public class Spikes : Component
 {
+    /// <summary>Whether touching them kills; spikes that hide in a plate are harmless until they stab.</summary>
+    public bool Armed = true;
+
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!Armed) return;
         HazardContact.KillWizard(other.SceneObject);
         HazardContact.KillEnemy(other.SceneObject);
     }

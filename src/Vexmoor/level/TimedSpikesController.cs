@@ -32,6 +32,8 @@ public class TimedSpikesController : Component
     public float Frequency = 3f;
     /// <summary>The moving spikes, resting at the controller's position.</summary>
     public Transform? Spikes;
+    /// <summary>The points' killing touch, armed from the thrust until they are back in the plate.</summary>
+    public Spikes? Points;
     /// <summary>The warning flash.</summary>
     public DamageShower? DamageShower;
     public bool IsRandom;
@@ -45,6 +47,7 @@ public class TimedSpikesController : Component
     private Action? _warn;
     private Action? _thrust;
     private Action? _withdraw;
+    private Action? _disarm;
     private int _warnings;
 
     /// <summary>The first delay and the interval of the beat now running.</summary>
@@ -57,9 +60,15 @@ public class TimedSpikesController : Component
         _warn = Warn;
         _thrust = Thrust;
         _withdraw = Withdraw;
+        _disarm = Disarm;
     }
 
-    protected override void Start() => StartBeat();
+    protected override void Start()
+    {
+        // A plate at rest is only floor: a wizard landing hard sinks into it for a frame and lives.
+        Disarm();
+        StartBeat();
+    }
 
     private void StartBeat()
     {
@@ -106,11 +115,17 @@ public class TimedSpikesController : Component
     {
         if (Spikes == null) return;
         GameServices.Sound?.PlaySoundFX(SFXType.KnightShoot, WizDist.DistRating(Transform, WizDist.MaxDistance));
+        if (Points != null) Points.Armed = true;
         Tweens.Move(Spikes, Transform.Position + Dir, THRUST_TIME).SetEase(Ease.Linear).OnComplete(_withdraw!);
     }
 
     private void Withdraw()
     {
-        if (Spikes != null) Tweens.Move(Spikes, Transform.Position, WITHDRAW_TIME).SetEase(Ease.Linear).SetDelay(HOLD_TIME);
+        if (Spikes != null) Tweens.Move(Spikes, Transform.Position, WITHDRAW_TIME).SetEase(Ease.Linear).SetDelay(HOLD_TIME).OnComplete(_disarm!);
+    }
+
+    private void Disarm()
+    {
+        if (Points != null) Points.Armed = false;
     }
 }

@@ -35,8 +35,11 @@ public static class WorldProps
     }
 
     /// <summary>The frame of the scene's prop sheet, or <paramref name="fallback"/> when that sheet lacks it.</summary>
-    public static Sprite? Frame(string frame, Sprite? fallback)
+    public static Sprite? Frame(string frame, Sprite? fallback) => Frame(SheetForActiveScene(), frame, fallback);
+
+    /// <summary>The frame of <paramref name="sheet"/>, or <paramref name="fallback"/> when that sheet lacks it.</summary>
+    public static Sprite? Frame(string sheet, string frame, Sprite? fallback)
     {
-        return Sprites.TryGet(SheetForActiveScene() + "/" + frame, out var sprite) ? sprite : fallback;
+        return Sprites.TryGet(sheet + "/" + frame, out var sprite) ? sprite : fallback;
     }
 }

@@ -168,9 +168,10 @@ public static class FurnitureTemplates
         kill.IsTrigger = true;
         kill.Size = new Vector2(14 * PX, 12 * PX);
         kill.Offset = new Vector2(0f, -7 * PX);
-        moving.AddComponent<Spikes>();
+        var points = moving.AddComponent<Spikes>();
         var timed = root.AddComponent<TimedSpikesController>();
         timed.Spikes = moving.Transform;
+        timed.Points = points;
         timed.DamageShower = flash;
         root.AddComponent<FurnitureLook>();
     }

@@ -182,6 +182,30 @@ public class EnemyFreezeAndFireTests : EnemyTestBase
     }
 
     [Fact]
+    public void Freezing_again_and_again_makes_nothing_once_the_first_block_of_ice_is_back_in_its_pool()
+    {
+        Arena();
+        var e = Walker();
+        // A freeze, and a second hit while frozen that starts the five seconds again.
+        void FreezeTwiceAndThaw()
+        {
+            e.ApplyIce();
+            Seconds(2f);
+            e.ApplyIce();
+            Seconds(5.5f);
+        }
+        // The first ones make the block, its shards and the scheduled thaws.
+        for (int i = 0; i < 3; i++) FreezeTwiceAndThaw();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        FreezeTwiceAndThaw();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(e.Frozen);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by a freeze and its thaw");
+    }
+
+    [Fact]
     public void A_thaw_during_a_pause_gives_the_animation_back_once_the_game_resumes()
     {
         Arena();

@@ -176,14 +176,26 @@ public class DoorTests : LevelTestBase
     [InlineData(Levels.W01L01, false, true, false)]
     [InlineData(Levels.W01L05, false, true, true)]  // level not unlocked
     [InlineData(Levels.W01L01, true, true, true)]   // boss door
-    [InlineData(Levels.W02L01, false, false, true)] // always unlocked, but the level has no scene yet
+    [InlineData(Levels.W02L01, false, false, true)] // always unlocked, but the level has no scene
     public void The_padlock_shows_on_locked_and_boss_doors_and_doors_to_levels_without_a_scene(Levels leadsTo, bool bossLocked, bool hasScene, bool padlockShown)
     {
-        if (!hasScene) RemoveScene(leadsTo);
-        EnterLevel(Levels.LevelSelectW01);
-        var door = PlaceDoor(3f, leadsTo, bossLocked: bossLocked);
-        Assert.Equal(padlockShown, door.Lock!.ActiveSelf);
-        Assert.Equal(padlockShown && !bossLocked, door.Locked);
+        // No scene: neither a builder nor a scene file of that name.
+        var noFiles = Directory.CreateTempSubdirectory("vexmoor-no-scenes-");
+        var files = Vexmoor.Platform.Content.SceneFiles.Directory;
+        if (!hasScene) Vexmoor.Platform.Content.SceneFiles.Directory = noFiles.FullName;
+        try
+        {
+            if (!hasScene) RemoveScene(leadsTo);
+            EnterLevel(Levels.LevelSelectW01);
+            var door = PlaceDoor(3f, leadsTo, bossLocked: bossLocked);
+            Assert.Equal(padlockShown, door.Lock!.ActiveSelf);
+            Assert.Equal(padlockShown && !bossLocked, door.Locked);
+        }
+        finally
+        {
+            Vexmoor.Platform.Content.SceneFiles.Directory = files;
+            noFiles.Delete(recursive: true);
+        }
     }
 
     [Fact]
@@ -233,6 +245,18 @@ public class DoorTests : LevelTestBase
     }
 
     /// <summary>Takes the (empty) scene of <paramref name="level"/> away, as for a level that is not built yet.</summary>
+    [Theory]
+    [InlineData("", "props_town")]     // the town's own portal
+    [InlineData("props_w2", "props_w2")]
+    public void A_world_portal_wears_the_props_of_the_sheet_it_names_or_else_of_its_scene(string sheet, string shown)
+    {
+        EnterLevel(Levels.Town);
+        var door = Templates.Instantiate(Templates.Get(LevelTemplates.WORLD_DOOR), new Vector2(3f, 0f), 0f, null,
+            o => o.GetComponent<DoorLook>()!.Sheet = sheet).GetComponent<DoorLook>()!;
+        Frames(2);
+        Assert.Equal(shown, door.Renderer!.Sprite!.Sheet);
+    }
+
     private static void RemoveScene(Levels level)
     {
         var builders = SceneManager.SnapshotBuilders();

@@ -85,6 +85,24 @@ public class HazardBehaviourTests : FurnitureTestBase
         Assert.Equal(rest, spikes.Spikes.Position);
     }
 
+    /// <summary>
+    /// A plate at rest is only a plate: the wizard landing on it from a fall (sinking a few pixels
+    /// into the floor for a frame) lives, while the same plate stabbing under a standing wizard kills.
+    /// </summary>
+    [Theory]
+    [InlineData(4f, 100f, false)]
+    [InlineData(0f, 100f, false)]
+    [InlineData(1f, 100f, false)]
+    [InlineData(0f, 0.2f, true)]
+    public void Timed_spikes_kill_when_they_stab_and_never_while_they_rest_under_a_landing_wizard(float dropFrom, float firstShot, bool dies)
+    {
+        Room();
+        Place<TimedSpikesController>(FurnitureTemplates.TIMED_SPIKES, Vector2.Zero, t => t.StartTime = firstShot);
+        var life = Spawn(new Vector2(0f, dropFrom)).GetComponent<WizardLife>()!;
+        Seconds(2f);
+        Assert.Equal(dies, life.Dead);
+    }
+
     [Fact]
     public void Stopped_timed_spikes_never_shoot_again_even_after_a_pause()
     {
