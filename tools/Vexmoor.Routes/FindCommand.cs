@@ -9,7 +9,7 @@ public static class FindCommand
 {
     public static int Run(string[] args, TextWriter output)
     {
-        var a = new Arguments(args, ["scene", "to", "via", "save", "out", "jobs", "evaluations", "minutes"], [], ["via"]);
+        var a = new Arguments(args, ["scene", "to", "via", "save", "out", "jobs", "evaluations", "minutes", "after"], ["no-dash"], ["via"]);
         var scene = a.Required("scene");
         var target = RouteTarget.Parse(a.Required("to"));
         var via = a.All("via").Select(v => Arguments.Point(v, "via")).ToList();
@@ -25,6 +25,8 @@ public static class FindCommand
             Via = via,
             MaxEvaluations = a.Count("evaluations", new FindRequest { Scene = scene, Target = target }.MaxEvaluations),
             MaxTime = TimeSpan.FromMinutes(a.Count("minutes", 15)),
+            Opening = a.Text("after") is { } after ? ReadOpening(after) : "",
+            NoDash = a.Flag("no-dash"),
         };
 
         output.WriteLine($"finding a route through {scene} to {target} with {jobs} worker{(jobs == 1 ? "" : "s")}");
@@ -71,6 +73,16 @@ public static class FindCommand
         text.Append(CultureInfo.InvariantCulture, $"# Found by the route finder ({commandLine}): {found.Frames} frames ({found.Frames / 60.0:0.0} s), seed {HeadlessPlay.SEED}.\n");
         text.Append("# Frames count from the scene's first frame.\n");
         if (request.Save != null && request.Save != SaveFixtures.FRESH) text.Append(CultureInfo.InvariantCulture, $"# save: {request.Save}\n");
+        return text.ToString();
+    }
+
+    /// <summary>The lines of the opening script, without its header's comments (the found route writes its own).</summary>
+    private static string ReadOpening(string path)
+    {
+        if (!File.Exists(path)) throw new UsageException($"--after: no script at {path}");
+        var text = new StringBuilder();
+        foreach (var line in File.ReadAllLines(path))
+            if (line.Trim().Length > 0 && !line.TrimStart().StartsWith('#')) text.Append(line.Trim()).Append('\n');
         return text.ToString();
     }
 

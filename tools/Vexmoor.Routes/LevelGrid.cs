@@ -75,6 +75,28 @@ public sealed class LevelGrid
                 grid.SetOneWay(x, y, tiles.IsOneWay(x, row));
             }
         grid.MarkHazards();
+        grid.MarkRides();
         return grid;
+    }
+
+    /// <summary>
+    /// The cells under the lines moving and falling platforms carry the wizard along count as one-way
+    /// ledges, so the estimate sees a way over a pit that only a ride crosses (when to board is the
+    /// search's business, played in the real game).
+    /// </summary>
+    public void MarkRides()
+    {
+        const float HALF_WIDTH = 1f;
+        foreach (var (from, to) in Layout.Rides)
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) * 4f));
+            for (int i = 0; i <= steps; i++)
+            {
+                var p = Vector2.Lerp(from, to, i / (float)steps);
+                int y = (int)MathF.Floor(p.Y - 0.01f);
+                for (int x = (int)MathF.Floor(p.X - HALF_WIDTH); x <= (int)MathF.Floor(p.X + HALF_WIDTH - 0.01f); x++)
+                    if (InBounds(x, y) && !Solid(x, y)) _oneWay[y * Width + x] = true;
+            }
+        }
     }
 }

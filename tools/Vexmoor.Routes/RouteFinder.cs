@@ -30,6 +30,10 @@ public sealed class FindRequest
     public TimeSpan MaxTime { get; init; } = TimeSpan.FromMinutes(15);
     /// <summary>How much more the search trusts the estimate than the frames so far: higher is greedier and faster.</summary>
     public float Greed { get; init; } = 2f;
+    /// <summary>Script lines played before the search begins (a hand-written opening, such as a spell cast); it must let go of every key.</summary>
+    public string Opening { get; init; } = "";
+    /// <summary>Search without the dash even when the save has it (a route that keeps the mana pool for a spell).</summary>
+    public bool NoDash { get; init; }
 }
 
 /// <summary>How a search went.</summary>
@@ -87,6 +91,25 @@ public sealed class RouteFinder
         _save = request.Save;
         var saveJson = SaveFixtures.Resolve(request.Save);
         if (saveJson != null) (_canSlam, _canDash) = Abilities(saveJson);
+        if (request.NoDash) _canDash = false;
+        _opening = request.Opening.Length == 0 || request.Opening.EndsWith('\n') ? request.Opening : request.Opening + "\n";
+        _openingEnd = LastFrame(_opening);
+    }
+
+    private readonly string _opening;
+    private readonly int _openingEnd;
+
+    /// <summary>The last frame a script's lines name (0 for none).</summary>
+    private static int LastFrame(string script)
+    {
+        int last = 0;
+        foreach (var line in script.Split('\n'))
+        {
+            var text = line.Split('#')[0].Trim();
+            int space = text.IndexOf(' ');
+            if (space > 0 && int.TryParse(text.AsSpan(0, space), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame)) last = Math.Max(last, frame);
+        }
+        return last;
     }
 
     private sealed record Step(int Frame, bool Press, HeldKeys Key);
@@ -147,7 +170,7 @@ public sealed class RouteFinder
         return new FindResult
         {
             Found = true,
-            Steps = Write(node.AllSteps()),
+            Steps = _opening + Write(node.AllSteps()),
             Frames = node.Frame,
             Evaluations = _evaluations,
             Took = _clock.Elapsed,
@@ -155,16 +178,16 @@ public sealed class RouteFinder
         };
     }
 
-    /// <summary>The first place: the scene played without input until the wizard stands on the ground.</summary>
+    /// <summary>The first place: the scene played without input (or with the opening) until the wizard stands on the ground.</summary>
     private Node? Root(out SceneLayout layout)
     {
-        var job = new EvalJob(_nextId++, _request.Scene, _save, "", 90, new RouteGoalSpec(_request.Scene, null, null, null, 0f, false), 0, true);
+        var job = new EvalJob(_nextId++, _request.Scene, _save, _opening, _openingEnd + 90, new RouteGoalSpec(_request.Scene, null, null, null, 0f, false), 0, true);
         var result = _evaluator.EvaluateAll([job])[0];
         _evaluations++;
         layout = result.Layout ?? new SceneLayout();
         if (result.Verdict.Kind == VerdictKind.Broken) throw new UsageException(result.Verdict.ToString());
         foreach (var s in result.Samples)
-            if (s.Grounded) return new Node(null, new List<Step>(), s, HeldKeys.None, s.Frame);
+            if (s.Grounded && s.Frame > _openingEnd) return new Node(null, new List<Step>(), s, HeldKeys.None, s.Frame);
         return result.Samples.Count > 0 ? new Node(null, new List<Step>(), result.Samples[^1], HeldKeys.None, result.Samples[^1].Frame) : null;
     }
 
@@ -314,14 +337,14 @@ public sealed class RouteFinder
         return steps;
     }
 
-    private static (string Script, int LastStep) ScriptFor(Node from, Move move)
+    private (string Script, int LastStep) ScriptFor(Node from, Move move)
     {
         var all = from.AllSteps();
         var segment = SegmentSteps(from, move);
         all.AddRange(segment);
         int last = from.Frame;
         foreach (var s in segment) last = Math.Max(last, s.Frame);
-        return (Write(all), last);
+        return (_opening + Write(all), last);
     }
 
     /// <summary>Every frame of a played move that is worth starting another move from.</summary>

@@ -16,13 +16,15 @@ namespace Vexmoor.Routes;
 /// the abilities found before it.</item>
 /// <item><c>everything</c>: every level and every ability.</item>
 /// </list>
-/// A name may end in <c>+casual</c> (<c>world2-L04+casual</c>). Anything else is read as the path of a
+/// A name may end in <c>+casual</c> (<c>world2-L04+casual</c>) and in <c>+dishes</c> (the three
+/// restaurants rebuilt, so the levels show their dishes: <c>world3-L02+dishes</c>). Anything else is read as the path of a
 /// save document (JSON as the game stores it; members it lacks keep a new save's values).
 /// </summary>
 public static partial class SaveFixtures
 {
     public const string FRESH = "fresh";
     public const string CASUAL_SUFFIX = "+casual";
+    public const string DISHES_SUFFIX = "+dishes";
 
     public static readonly string[] Names = [FRESH, "classic", "casual", "worldW-LNN", "everything"];
 
@@ -48,15 +50,18 @@ public static partial class SaveFixtures
     {
         if (string.IsNullOrEmpty(nameOrPath) || nameOrPath == FRESH) return null;
         var name = nameOrPath;
+        bool dishes = name.EndsWith(DISHES_SUFFIX, StringComparison.OrdinalIgnoreCase);
+        if (dishes) name = name[..^DISHES_SUFFIX.Length];
         bool casual = name.EndsWith(CASUAL_SUFFIX, StringComparison.OrdinalIgnoreCase);
         if (casual) name = name[..^CASUAL_SUFFIX.Length];
         var save = Build(name);
         if (save == null)
         {
             if (File.Exists(nameOrPath)) return File.ReadAllText(nameOrPath);
-            throw new ArgumentException($"no save fixture or file called '{nameOrPath}' (fixtures: {string.Join(", ", Names)}, with an optional {CASUAL_SUFFIX})");
+            throw new ArgumentException($"no save fixture or file called '{nameOrPath}' (fixtures: {string.Join(", ", Names)}, with an optional {CASUAL_SUFFIX} and then {DISHES_SUFFIX})");
         }
         if (casual) save.GameData.Casual = true;
+        if (dishes) save.GameData.PizzaEnabled = save.GameData.SushiEnabled = save.GameData.BurgerEnabled = true;
         return JsonSerializer.Serialize(save, _json);
     }
 

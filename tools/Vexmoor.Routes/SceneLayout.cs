@@ -19,6 +19,12 @@ public sealed class SceneLayout
     public List<DoorInfo> Doors { get; } = new();
     public List<Vector2> Checkpoints { get; } = new();
     public List<Vector2> Enemies { get; } = new();
+    /// <summary>
+    /// Where platforms that are objects rather than tiles can carry the wizard: each moving track's
+    /// loop (its platforms' tops sweep it) and each falling platform's top, as segments of the line
+    /// stood on; the platforms are two tiles wide around these points.
+    /// </summary>
+    public List<(Vector2 From, Vector2 To)> Rides { get; } = new();
     public Vector2 Spawn { get; set; }
 
     /// <summary>The layout of the scenes loaded now.</summary>
@@ -39,6 +45,18 @@ public sealed class SceneLayout
             else if (obj.GetComponent<Checkpoint>() != null)
             {
                 layout.Checkpoints.Add(obj.Transform.Position);
+            }
+            else if (obj.GetComponent<MovingPlatformController>() is { } track)
+            {
+                var origin = track.Transform.Position;
+                int n = track.Waypoints.Length;
+                for (int i = 0; i < n; i++)
+                    layout.Rides.Add((origin + track.Waypoints[i], origin + track.Waypoints[(i + 1) % n]));
+            }
+            else if (obj.GetComponent<FallingPlatform>() != null)
+            {
+                var top = obj.Transform.Position;
+                layout.Rides.Add((top, top));
             }
             else if (obj.CompareTag(RouteObserver.ENEMY_TAG))
             {

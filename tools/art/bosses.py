@@ -321,6 +321,233 @@ def write_knight():
 
 
 # ======================================================================================
+# The tree (world 2, the Thornwood): a great old oak gone bad, its bark black-brown and split,
+# a crown of rust and ochre leaves, two amber eyes and a jagged mouth in the trunk. It faces
+# left, towards the way in. In its second phase the leaves are burnt to embers, the cracks of
+# its bark glow and its eyes burn red.
+# ======================================================================================
+
+TREE_PAL = {
+    "o": OUTLINE,
+    "a": "#74502f", "b": "#3e2c20", "c": "#2a1d17",                      # bark light .. deep
+    "f": "#f2b04a", "g": "#d8702a", "h": "#a03a1c", "i": "#5a1e16",      # leaves light .. deep
+    "y": "#ffcf5a", "Y": "#fff3c0", "r": "#ff6a3a", "R": "#c82a1a",      # eye amber, white hot, ember
+    "k": "#140f14", "v": "#8a4ac0", "V": "#4a2a70",                      # mouth dark, violet glow
+    "l": "#94704a", "L": "#6e4c34",                                      # loam, roots
+}
+
+TREE_MATS = {
+    "bark": Material("a", "b", "c"),
+    "leaf": Material("f", "g", "h"),
+    "leafdark": Material("g", "h", "i"),
+    "burnt": Material("h", "i", "c"),
+    "root": Material("a", "b", "c"),
+    "mouth": Material("k", bevel=False),
+}
+
+TW, TH = 96, 104
+TX = 50           # the middle of the trunk at the ground
+TGROUND = TH - 1
+
+
+def tree_body(pose):
+    """One pose of the tree. Pose keys: sway (-1..1), lean (trunk top, px), mouth (0 shut .. 3 wide),
+    eyes (0 slits, 1 open, 2 blazing), burnt (second phase), dig (roots of the hands in the earth),
+    lift (canopy raised), sag (dying, 0..3)."""
+    import random
+    rnd = random.Random(7)
+    c = Canvas(TW, TH)
+    sway = pose.get("sway", 0)
+    lean = pose.get("lean", 0)
+    sag = pose.get("sag", 0)
+    lift = pose.get("lift", 0) - sag * 3
+    burnt = pose.get("burnt", False)
+    leaf = "burnt" if burnt else "leaf"
+    leafdark = "burnt" if burnt else "leafdark"
+
+    # Roots spreading over the ground.
+    for (dx, w) in ((-30, 4), (-20, 5), (16, 5), (26, 4)):
+        c.line(TX + dx * 0.3, TGROUND - 10, TX + dx, TGROUND, "root", width=w)
+    # The trunk: wide at the foot, narrowing up, leaning towards the wizard on a lean.
+    top = 36 - lift // 2
+    trunk = [(TX - 19, TGROUND), (TX - 13, TGROUND - 12), (TX - 12 + lean, top + 8), (TX - 9 + lean, top),
+             (TX + 9 + lean, top), (TX + 12 + lean, top + 8), (TX + 13, TGROUND - 12), (TX + 20, TGROUND)]
+    c.poly(trunk, "bark")
+    # Bark furrows.
+    for fx in (-8, -2, 5, 10):
+        c.line(TX + fx + lean * 0.5, top + 12, TX + fx * 1.2, TGROUND - 6, "c")
+
+    # Boughs: arms that reach out from the trunk; dig plunges the front one into the ground.
+    if pose.get("dig"):
+        c.line(TX - 10 + lean, top + 16, TX - 30, TGROUND - 16, "bark", width=6)
+        c.line(TX - 30, TGROUND - 16, TX - 36, TGROUND, "bark", width=4)
+        c.line(TX - 30, TGROUND - 16, TX - 28, TGROUND, "bark", width=3)
+    else:
+        c.line(TX - 10 + lean, top + 16, TX - 30 + sway, top + 4 - lift, "bark", width=5)
+        c.line(TX - 30 + sway, top + 4 - lift, TX - 40 + sway, top - 4 - lift, "bark", width=3)
+    c.line(TX + 10 + lean, top + 14, TX + 32 + sway, top + 2 - lift, "bark", width=5)
+    c.line(TX + 32 + sway, top + 2 - lift, TX + 42 + sway, top - 6 - lift, "bark", width=3)
+
+    # The crown: clumps of leaves, darker underneath; burnt leaves are sparse.
+    clumps = [(-28, 12, 14, 10), (-10, 6, 18, 12), (12, 8, 17, 11), (30, 14, 12, 9), (0, 22, 22, 9),
+              (-34, 24, 9, 7), (36, 26, 8, 6), (-18, 20, 12, 8), (20, 22, 12, 8)]
+    for (dx, dy, rx, ry) in clumps:
+        cx, cy = TX + dx + sway * (1 if dy < 15 else 0) + lean // 2, dy - lift + sag * 2
+        c.ellipse(cx, cy + 3, rx, ry, leafdark)
+        c.ellipse(cx - 1, cy, rx - 2, ry - 2, leaf)
+    if burnt:
+        # Holes burnt through the crown, and embers in it.
+        for _ in range(26):
+            x, y = TX + rnd.randint(-40, 40), rnd.randint(2, 32) - lift
+            c.ellipse(x, y, rnd.randint(1, 3), rnd.randint(1, 2), None)
+        for _ in range(14):
+            c.set(TX + rnd.randint(-38, 38) + sway, rnd.randint(4, 30) - lift, "r")
+    else:
+        for _ in range(18):
+            c.set(TX + rnd.randint(-38, 38) + sway, rnd.randint(2, 30) - lift, "f")
+
+    # The face. Eyes: hollows with amber light; the mouth a jagged split.
+    ey = 46 + sag * 2
+    eyes = pose.get("eyes", 1)
+    hot = "r" if burnt else "y"
+    for ex in (TX - 15 + lean, TX + 2 + lean):
+        c.ellipse(ex, ey, 5, 3.5, "mouth")
+        if eyes == 0:
+            c.rect(ex - 3, ey, ex + 3, ey, hot)
+        else:
+            r = 2.5 if eyes == 1 else 3.2
+            c.ellipse(ex, ey, r + 0.5, r * 0.8, hot)
+            c.ellipse(ex - 1, ey - 0.5, 1, 1, "Y")
+            if eyes == 2:
+                c.set(ex - 5, ey, "Y")
+                c.set(ex + 5, ey, "Y")
+                c.set(ex, ey - 4, "Y")
+    # Brows: a hard frown.
+    c.line(TX - 21 + lean, ey - 6, TX - 10 + lean, ey - 3, "c", width=2)
+    c.line(TX - 3 + lean, ey - 3, TX + 8 + lean, ey - 6, "c", width=2)
+
+    m = pose.get("mouth", 0)
+    my = 62 + sag * 2
+    pts = [(TX - 20 + lean, my), (TX - 14 + lean, my - 2 - m), (TX - 9 + lean, my), (TX - 4 + lean, my - 3 - m),
+           (TX + 2 + lean, my), (TX + 7 + lean, my - 2 - m), (TX + 7 + lean, my + 2 + m * 2), (TX + 1 + lean, my + 5 + m * 2),
+           (TX - 6 + lean, my + 3 + m * 2), (TX - 12 + lean, my + 6 + m * 2), (TX - 18 + lean, my + 3 + m)]
+    c.poly(pts, "mouth")
+    if m >= 2:
+        c.ellipse(TX - 6 + lean, my + 3 + m, 5, 1 + m * 0.6, "V")
+        c.ellipse(TX - 6 + lean, my + 3 + m, 3, 0.8 + m * 0.3, "v")
+
+    if burnt:
+        # Cracks in the bark that glow from inside.
+        for (x0, y0, x1, y1) in ((-9, 74, -4, 90), (-4, 90, -8, 100), (8, 70, 11, 86), (11, 86, 7, 96), (-12, 54, -10, 38)):
+            c.line(TX + x0, y0, TX + x1, y1, "r")
+    out = c.resolve(TREE_MATS)
+    out.outline()
+    return out
+
+
+TREE_POSES = {
+    "idle_1": dict(sway=0), "idle_2": dict(sway=1), "idle_3": dict(sway=0), "idle_4": dict(sway=-1),
+    "dig_1": dict(lean=-2, eyes=0, mouth=1), "dig_2": dict(lean=-3, eyes=1, mouth=1, dig=True),
+    "howl_1": dict(lift=2, mouth=2, eyes=1), "howl_2": dict(lift=4, mouth=3, eyes=2),
+    "hurt": dict(lean=3, eyes=0, mouth=1),
+    "death_1": dict(sag=1, eyes=0, mouth=1, burnt=True), "death_2": dict(sag=2, eyes=0, mouth=2, burnt=True),
+    "death_3": dict(sag=3, eyes=0, mouth=3, burnt=True),
+}
+TREE_POSES_P2 = {
+    "idle2_1": dict(sway=0, burnt=True), "idle2_2": dict(sway=1, burnt=True),
+    "idle2_3": dict(sway=0, burnt=True), "idle2_4": dict(sway=-1, burnt=True),
+    "rage_1": dict(lift=3, mouth=3, eyes=2, burnt=True, sway=1), "rage_2": dict(lift=4, mouth=3, eyes=2, burnt=True, sway=-1),
+    "dig2_1": dict(lean=-2, eyes=0, mouth=1, burnt=True), "dig2_2": dict(lean=-3, eyes=1, mouth=1, dig=True, burnt=True),
+    "glare_1": dict(eyes=2, mouth=1, burnt=True), "glare_2": dict(eyes=2, mouth=0, burnt=True, sway=1),
+}
+
+
+def tree_frames():
+    frames = []
+    for poses in (TREE_POSES, TREE_POSES_P2):
+        for name, pose in poses.items():
+            frames.append((name, tree_body(pose), (TX, TH)))
+    return frames
+
+
+def tree_anims():
+    # Roots: it hunches and plunges its bough into the earth as the root goes under the wizard.
+    # Bats: the crown lifts and the mouth gapes, violet light in its throat, as they fly out.
+    return [
+        "anim idle 4 loop idle_1 idle_2 idle_3 idle_4",
+        "anim roots 6 once dig_1 dig_2 dig_2 dig_2 dig_1",
+        "anim bats 6 once howl_1 howl_2 howl_2 howl_2 howl_1",
+        "anim hurt 8 once hurt",
+        "anim idle2 5 loop idle2_1 idle2_2 idle2_3 idle2_4",
+        "anim rage 6 once rage_1 rage_2 rage_1 rage_2 rage_1 rage_2",
+        "anim roots2 6 once dig2_1 dig2_2 dig2_2 dig2_2 dig2_1",
+        "anim glare 8 loop glare_1 glare_2",
+        "anim death 3 once death_1 death_2 death_3",
+    ]
+
+
+def roots_frames():
+    """A root bursting out of the ground: a knot of earth (the warning), then thorny roots that
+    rise to full height, and sink back."""
+    frames = []
+    W, H = 28, 44
+    heights = [0, 10, 22, 32, 40]
+    for i, h in enumerate(heights):
+        c = Canvas(W, H)
+        # The heap of broken earth at its foot.
+        c.ellipse(14, H - 2, 12 - (2 if i == 0 else 0), 3, "root" if i else "l")
+        c.ellipse(8, H - 3, 3, 2, "l")
+        c.ellipse(20, H - 2, 3, 2, "L")
+        if h:
+            # Three roots twisting up, the middle one tallest, thorns on their sides.
+            for (bx, tall, bend, w) in ((14, h, 3, 5), (8, int(h * 0.7), -4, 4), (21, int(h * 0.6), 4, 3)):
+                pts = []
+                for k in range(6):
+                    t = k / 5
+                    pts.append((bx + math.sin(t * 3.0) * bend, H - 2 - tall * t))
+                for (x0, y0), (x1, y1) in zip(pts, pts[1:]):
+                    c.line(x0, y0, x1, y1, "root", width=max(1, int(w * (1 - 0.15 * pts.index((x0, y0))))))
+                for k in range(1, 5, 2):
+                    x, y = pts[k]
+                    c.line(x, y, x - 3, y - 2, "c")
+                    c.line(x, y, x + 3, y - 1, "c")
+                tx, ty = pts[-1]
+                c.set(tx, ty - 1, "a")
+        out = c.resolve(TREE_MATS)
+        out.outline()
+        frames.append((f"rise_{i + 1}", out, (W // 2, H)))
+    return frames
+
+
+def tree_shot_frames():
+    frames = []
+    # The eye's shot: a seed of amber fire with a white-hot heart.
+    for i in range(2):
+        c = Canvas(8, 8)
+        c.ellipse(3.5, 3.5, 3 - i * 0.4, 3 - i * 0.4, "y")
+        c.ellipse(3, 3, 1.5, 1.5, "Y")
+        c.set(0 + i, 3, "r")
+        c.set(7 - i, 4, "r")
+        out = c.resolve({})
+        out.outline("R")
+        frames.append((f"seed_{i + 1}", out, (4, 4)))
+    return frames
+
+
+def write_tree():
+    comment = (HEADER + "// World 2's boss, the tree of the Thornwood, its roots and its eyes' shots. Keys: o outline,\n"
+               "// a b c bark light to deep, f g h i leaves light to deep, y Y r R eye amber, white hot, ember,\n"
+               "// k mouth, v V violet throat, l L loam. It faces left; the foot of the trunk is the pivot.\n")
+    text = sheet("tree", "Enemies", TREE_PAL, tree_frames(), tree_anims(), comment)
+    text += sheet("tree_roots", "Enemies", TREE_PAL, roots_frames(),
+                  ["anim grow 6 once rise_1 rise_2 rise_3 rise_4 rise_5",
+                   "anim shrink 8 once rise_5 rise_4 rise_3 rise_2 rise_1"], "")
+    text += sheet("tree_shots", "Enemies", TREE_PAL, tree_shot_frames(), ["anim seed 10 loop seed_1 seed_2"], "")
+    with open(os.path.join(OUT, "boss_w2.txt"), "w") as f:
+        f.write(text)
+
+
+# ======================================================================================
 # The boss health bar: a dark iron frame with a horned badge, a blood-red fill with a bright
 # top line, and a pale strip that drains behind it after a hit.
 # ======================================================================================
@@ -381,4 +608,5 @@ def write_hud():
 
 if __name__ == "__main__":
     write_knight()
+    write_tree()
     write_hud()

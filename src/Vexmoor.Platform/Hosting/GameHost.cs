@@ -174,9 +174,17 @@ public sealed class FrameStats
 
     public int Count => _count;
 
+    private long _ownBytes;
+
     public void Add(double milliseconds)
     {
-        if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
+        if (_count == _ms.Length)
+        {
+            // The buffer's own growth is the benchmark's cost, not the game's: keep it out of the allocation figure.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Array.Resize(ref _ms, _ms.Length * 2);
+            _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         _ms[_count++] = milliseconds;
     }
 
@@ -186,7 +194,7 @@ public sealed class FrameStats
         _framesSeen = frame;
         _quads += Graphics.DrawContext.TakeQuadCount();
         int settled = frames is { } n ? Math.Min(n / 2, SETTLED_FRAME) : SETTLED_FRAME;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _ownBytes;
         if (frame == settled)
         {
             _settledFrame = frame;

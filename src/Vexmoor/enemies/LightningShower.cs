@@ -52,7 +52,7 @@ public class LightningShower : Component, IPoolable
         // Stepped by the frame rather than as a timed sequence, so a bolt allocates nothing.
         _step = 0;
         _clock = 0f;
-        CreateVisual();
+        CreateVisusal();
         ShowLine(true);
         if (SparksParticles != null)
         {
@@ -79,7 +79,7 @@ public class LightningShower : Component, IPoolable
             }
             else if (_step / 2 < Flashes)
             {
-                CreateVisual();
+                CreateVisusal();
                 ShowLine(true);
             }
             else
@@ -91,7 +91,7 @@ public class LightningShower : Component, IPoolable
     }
 
     /// <summary>Evenly spaced points from start to finish, every inner one moved a little at random.</summary>
-    public void CreateVisual()
+    public void CreateVisusal()
     {
         int n = _points.Length;
         for (int k = 0; k < n; k++)

@@ -38,8 +38,12 @@ public class ShootingBlock : Component
     /// <summary>Volleys fired so far.</summary>
     public int Volleys { get; private set; }
 
+    /// <summary>Shots built as the level starts: two volleys' worth, enough to be in flight at once.</summary>
+    public const int PREWARMED_SHOTS = 8;
+
     protected override void Start()
     {
+        if (BulletPrefab != null) Pool.For(BulletPrefab).Prewarm(PREWARMED_SHOTS);
         PauseController.OnPause.Subscribe(this, OnGamePaused);
         PauseController.OnResume.Subscribe(this, OnGameResumed);
         StartCoroutine(FiringLoop());

@@ -23,6 +23,17 @@ public class SlamBlock : Component, IDashBreakable
 
     bool IDashBreakable.BreaksByDash => Dash;
 
+    /// <summary>
+    /// A dash or a slam breaks a row of blocks in one frame: each block brings its rubble along as
+    /// the level starts, rather than the break building them mid-play.
+    /// </summary>
+    protected override void Start()
+    {
+        if (KillParticles == null) return;
+        var pool = Pool.For(KillParticles);
+        pool.Prewarm(pool.IdleCount + 1);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (BrokenBy(other)) Kill();

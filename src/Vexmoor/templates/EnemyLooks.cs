@@ -70,6 +70,16 @@ public static class EnemyLooks
         c.AddTransition(pose, from).When(flag, AnimatorConditionMode.IfNot);
     }
 
+    /// <summary>
+    /// A heavy step of a walk: from frame <paramref name="hold"/> the kind stands where it is
+    /// (walking at its slow share of speed), and from frame <paramref name="push"/> it moves on.
+    /// </summary>
+    public static void HeldStep(AnimationClip? walk, int hold, int push)
+    {
+        Event(walk, hold, nameof(EnemyController.AnimationWalkStop));
+        Event(walk, push, nameof(EnemyController.AnimationWalkStart));
+    }
+
     /// <summary>Adds an animation event once, however often the controller is made.</summary>
     public static void Event(AnimationClip? clip, int frame, string method)
     {

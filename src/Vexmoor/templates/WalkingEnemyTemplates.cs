@@ -151,10 +151,8 @@ public static class WalkingEnemyTemplates
             {
                 var walk = c.GetState("walk").Clip;
                 // The hop: frames 1 and 5 are the squash, held in place; 2 and 0 push off again.
-                EnemyLooks.Event(walk, 1, nameof(EnemyController.AnimationWalkStop));
-                EnemyLooks.Event(walk, 2, nameof(EnemyController.AnimationWalkStart));
-                EnemyLooks.Event(walk, 5, nameof(EnemyController.AnimationWalkStop));
-                EnemyLooks.Event(walk, 0, nameof(EnemyController.AnimationWalkStart));
+                EnemyLooks.HeldStep(walk, hold: 1, push: 2);
+                EnemyLooks.HeldStep(walk, hold: 5, push: 0);
             }));
         });
     }
@@ -218,10 +216,8 @@ public static class WalkingEnemyTemplates
         EnemyKit.Animate(z, EnemyLooks.Controller("BigZombie", "zombie_big", "walk", static (c, _) =>
         {
             var walk = c.GetState("walk").Clip;
-            EnemyLooks.Event(walk, 0, nameof(EnemyController.AnimationWalkStop));
-            EnemyLooks.Event(walk, 1, nameof(EnemyController.AnimationWalkStart));
-            EnemyLooks.Event(walk, 2, nameof(EnemyController.AnimationWalkStop));
-            EnemyLooks.Event(walk, 3, nameof(EnemyController.AnimationWalkStart));
+            EnemyLooks.HeldStep(walk, hold: 0, push: 1);
+            EnemyLooks.HeldStep(walk, hold: 2, push: 3);
         }));
     }
 

@@ -15,11 +15,12 @@ public class BossLevelTests : EngineTestBase
 
     public sealed record Fight(string Level, string Save, int BossIndex, Levels Opens, UnlockableSpellType? Ability, string Next, string Boss);
 
-    public static readonly TheoryData<string> Levels10 = new() { nameof(Levels.W01L10) };
+    public static readonly TheoryData<string> Levels10 = new() { nameof(Levels.W01L10), nameof(Levels.W02L10) };
 
     private static readonly Dictionary<string, Fight> FIGHTS = new Fight[]
     {
         new(nameof(Levels.W01L10), "world1-L10", Vexmoor.Bosses.KnightTemplates.BOSS_INDEX, Levels.LevelSelectW02, UnlockableSpellType.Slam, nameof(Levels.W01Bonus), "Knight"),
+        new(nameof(Levels.W02L10), "world2-L10", Vexmoor.Bosses.TreeTemplates.BOSS_INDEX, Levels.LevelSelectW03, UnlockableSpellType.Fire, nameof(Levels.W02Bonus), "Tree"),
     }.ToDictionary(f => f.Level);
 
     [Theory]

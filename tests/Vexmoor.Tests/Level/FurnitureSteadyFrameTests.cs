@@ -35,4 +35,28 @@ public class FurnitureSteadyFrameTests : FurnitureTestBase
         Seconds(10f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+    [Fact]
+    public void A_turrets_first_volley_and_a_row_of_blocks_breaking_at_once_take_pieces_the_level_brought_along()
+    {
+        Room();
+        var wizard = SpawnSettled(new Vector2(-12f, 0f));
+        var turret = Place<ShootingBlock>(FurnitureTemplates.SHOOTING_BLOCK, new Vector2(0f, 3f), t => t.Range = 6f);
+        var blocks = new[] { 4f, 5f, 6f }.Select(y => Place<SlamBlock>(FurnitureTemplates.DASH_BLOCK, new Vector2(8f, y))).ToArray();
+        // Past the turret's first beat, with the wizard out of its range.
+        Seconds(2.5f);
+        var shots = Pool.For(turret.BulletPrefab!);
+        var rubble = Pool.For(blocks[0].KillParticles!);
+        int shotsBuilt = shots.InstanceCount, rubbleBuilt = rubble.InstanceCount;
+        Assert.True(shotsBuilt >= 4, $"the turret brought {shotsBuilt} shots along");
+
+        Body(wizard).Position = new Vector2(-3f, 0.05f);
+        Frames(12);
+        foreach (var block in blocks) block.Kill();
+        Frames(1);
+
+        Assert.Equal(1, turret.Volleys);
+        Assert.All(blocks, b => Assert.True(b.IsDestroyed));
+        Assert.Equal(shotsBuilt, shots.InstanceCount);
+        Assert.Equal(rubbleBuilt, rubble.InstanceCount);
+    }
 }

@@ -15,7 +15,7 @@ namespace Vexmoor.Tests.Level;
 public class World2CompletionTests : EngineTestBase
 {
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02];
+    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04];
 
     [Fact]
     public void The_thornwood_is_played_from_its_hub_level_after_level_each_door_opening_the_next() =>

@@ -54,4 +54,24 @@ public class RouteGraphTests
         Assert.NotNull(ahead);
         Assert.True(ahead!.Value.X > 5.5f);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pit_too_wide_to_jump_is_crossed_only_where_a_moving_platform_rides_over_it(bool ride)
+    {
+        const int GAP = 14;
+        var layout = new SceneLayout();
+        // A track from the near edge to the far edge of the pit, at the floor's height.
+        if (ride) layout.Rides.Add((new Vector2(11f, FLOOR), new Vector2(10f + GAP - 1f, FLOOR)));
+        var grid = new LevelGrid(W, H, layout);
+        for (int x = 0; x < W; x++)
+            for (int y = 0; y < FLOOR; y++)
+                grid.SetSolid(x, y, x < 10 || x >= 10 + GAP);
+        grid.MarkRides();
+        var graph = RouteGraph.Build(grid, new Vector2(27.5f, FLOOR));
+        Assert.Equal(ride, !float.IsInfinity(graph.CellCost(3, FLOOR)));
+        // The ride's line is not solid: nothing blocks a jump up through it.
+        Assert.False(grid.Solid(15, FLOOR - 1));
+    }
 }
