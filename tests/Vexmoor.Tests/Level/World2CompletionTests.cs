@@ -1,4 +1,6 @@
 using Vexmoor.Core;
+using Vexmoor.Platform.Hosting;
+using Vexmoor.Routes;
 
 namespace Vexmoor.Tests.Level;
 
@@ -10,14 +12,59 @@ namespace Vexmoor.Tests.Level;
 /// starts at the door of the level just finished and walks on to the next one
 /// (<c>World2/LevelSelectW02.to-W02L0N.script</c>). The run ends in the hub after the last level
 /// that has a route, and the save must show every level of the chain opened, none of them twice
-/// (a death would show as a level entered twice).
+/// (a death would show as a level entered twice), and the dash found once the fifth level is through.
 /// </summary>
 public class World2CompletionTests : EngineTestBase
 {
+    private const string HUB = nameof(Levels.LevelSelectW02);
+
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04];
+    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04, Levels.W02L05];
+
+    private static string HubLeg(int visit) => visit == 1
+        ? RouteScripts.PathOf(HUB)
+        : Path.Combine(RouteScripts.RepositoryRoot(), RouteScripts.FOLDER, "World2", $"{HUB}.to-{Chain[visit - 1]}.script");
 
     [Fact]
-    public void The_thornwood_is_played_from_its_hub_level_after_level_each_door_opening_the_next() =>
-        WorldChain.Play(Levels.LevelSelectW02, Levels.W02Bonus, "world2-L01", "World2", Chain);
+    public void The_thornwood_is_played_from_its_hub_level_after_level_each_door_opening_the_next()
+    {
+        using var play = new HeadlessPlay();
+        play.UseSave(SaveFixtures.Resolve("world2-L01")!);
+        int hubVisits = 0;
+        play.ScriptForScene = (scene, origin) =>
+        {
+            string path;
+            if (scene == HUB)
+            {
+                hubVisits++;
+                if (hubVisits > Chain.Length) return null;
+                path = HubLeg(hubVisits);
+            }
+            else path = RouteScripts.PathOf(scene);
+            Assert.True(File.Exists(path), $"no route {path}");
+            return RouteScript.Load(path).Shifted(origin);
+        };
+        play.SceneEntered += (scene, _) =>
+        {
+            if (scene.Name == HUB && hubVisits > Chain.Length) Application.Quit(0);
+        };
+
+        Assert.Equal(0, play.Run(startScene: HUB, maxFrames: 60 * 60 * Chain.Length));
+
+        // The treasure room a first completion passes through aside, the hub and the levels take turns.
+        var expected = new List<string> { HUB };
+        foreach (var level in Chain) expected.AddRange([level.ToString(), HUB]);
+        Assert.Equal(expected, play.Scenes.Where(s => s != nameof(Levels.W02Bonus)));
+
+        using var save = play.StoredSave();
+        Assert.NotNull(save);
+        var unlocked = save!.RootElement.GetProperty("LevelData").GetProperty("UnlockedLevels").EnumerateArray()
+            .Select(e => (Levels)e.GetInt32()).ToList();
+        foreach (var level in Chain) Assert.Contains(level + 1, unlocked);
+        Assert.False(save.RootElement.GetProperty("GameData").GetProperty("Casual").GetBoolean());
+        // The boots stand on the main path of the fifth level: whoever has been through it can dash.
+        var spells = save.RootElement.GetProperty("WizardData").GetProperty("UnlockedSpells").EnumerateArray()
+            .Select(e => (UnlockableSpellType)e.GetInt32()).ToList();
+        Assert.Equal(Chain.Contains(Levels.W02L05), spells.Contains(UnlockableSpellType.Dash));
+    }
 }
