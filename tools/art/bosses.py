@@ -548,6 +548,172 @@ def write_tree():
 
 
 # ======================================================================================
+# The reaper (world 3, the Gloomcrypt): a tall hooded figure in a ragged robe of grave-dust
+# grey and indigo, a bone-white skull in the hood's shadow with teal ghost-light eyes, a long
+# scythe with a pale blade. He faces left; he floats a little over the floor, his robe's hem
+# ragged. Without the scythe (thrown) his hands are raised, empty, glowing.
+# ======================================================================================
+
+REAPER_PAL = {
+    "o": "#0c0a18",
+    "a": "#5a5e7a", "b": "#3a3c58", "c": "#24243c",                      # robe light .. deep
+    "h": "#e8e4d8", "H": "#b4ae9c", "I": "#7a7468",                      # bone
+    "t": "#6af0d8", "T": "#2a9c9c", "e": "#e8fff8",                      # ghost light
+    "w": "#c8d4e0", "W": "#8a96a8", "X": "#4a5468",                      # blade
+    "l": "#6e5a48", "L": "#463a30",                                      # shaft
+    "f": "#8af0ff", "F": "#3a8ab8",                                      # ghost fire
+}
+
+REAPER_MATS = {
+    "robe": Material("a", "b", "c"),
+    "roberim": Material("b", "c", "c"),
+    "bone": Material("h", "H", "I"),
+    "blade": Material("w", "W", "X"),
+    "shaft": Material("l", "L", "L"),
+    "hood": Material("c", bevel=False),
+}
+
+RW, RH = 72, 72
+RX = 40
+RGROUND = RH - 1
+
+
+def reaper_body(pose):
+    """Pose keys: bob, sway (robe hem), arms ('hold', 'raise', 'throw', 'none'), mouth (jaw open),
+    glow (eyes 0..2), sink (dying, 0..3)."""
+    c = Canvas(RW, RH)
+    bob = pose.get("bob", 0)
+    sink = pose.get("sink", 0)
+    y0 = 12 + bob + sink * 6
+    sway = pose.get("sway", 0)
+    arms = pose.get("arms", "hold")
+
+    # The scythe behind him when held: a long shaft and a blade curving over his head.
+    if arms == "hold":
+        c.line(RX - 14, y0 + 2, RX - 6, RGROUND - 2, "shaft", width=3)
+        blade = [(RX - 14, y0 + 1), (RX - 30, y0 - 6), (RX - 38, y0 + 2), (RX - 30, y0 - 2), (RX - 14, y0 + 5)]
+        c.poly(blade, "blade")
+        c.line(RX - 30, y0 - 5, RX - 37, y0 + 1, "w")
+    # The robe: wide at the hem, ragged points.
+    hem = RGROUND - 2 - sink * 2
+    pts = [(RX - 8, y0 + 10), (RX + 8, y0 + 10), (RX + 15, hem - 8)]
+    for k in range(7):
+        x = RX + 15 - k * 5
+        pts.append((x + (sway if k % 2 else 0), hem - (0 if k % 2 else 5)))
+    pts += [(RX - 17, hem - 7), (RX - 12, y0 + 20)]
+    c.poly(pts, "robe")
+    # Folds.
+    for fx in (-6, 0, 6):
+        c.line(RX + fx, y0 + 18, RX + fx * 1.4 + sway, hem - 4, "c")
+    # The hood: a deep cowl, the skull inside it.
+    c.ellipse(RX - 1, y0 + 4, 11, 11, "robe")
+    c.ellipse(RX - 3, y0 + 6, 7, 8, "hood")
+    c.ellipse(RX - 4, y0 + 7, 5, 5.5, "bone")
+    c.rect(RX - 8, y0 + 11, RX - 1, y0 + 13 + pose.get("mouth", 0), "bone")
+    for tx in (RX - 7, RX - 5, RX - 3):
+        c.set(tx, y0 + 12 + pose.get("mouth", 0), "o")
+    glow = pose.get("glow", 1)
+    for ex in (RX - 7, RX - 3):
+        c.rect(ex - 1, y0 + 6, ex, y0 + 7, "o")
+        if glow:
+            c.set(ex - 1, y0 + 6, "t")
+            c.set(ex, y0 + 6, "e" if glow > 1 else "t")
+            if glow > 1:
+                c.set(ex - 2, y0 + 6, "t")
+                c.set(ex - 1, y0 + 5, "t")
+    c.set(RX - 5, y0 + 9, "I")
+    # Arms: bony hands out of wide sleeves.
+    if arms == "hold":
+        c.line(RX - 6, y0 + 18, RX - 12, y0 + 24, "robe", width=5)
+        c.ellipse(RX - 12, y0 + 24, 2, 2, "bone")
+        c.line(RX + 4, y0 + 18, RX - 8, y0 + 30, "robe", width=5)
+        c.ellipse(RX - 9, y0 + 31, 2, 2, "bone")
+    elif arms == "raise":
+        for (sx, hx, hy) in ((RX - 6, RX - 18, y0 - 4), (RX + 6, RX + 14, y0 - 6)):
+            c.line(sx, y0 + 16, hx, hy, "robe", width=5)
+            c.ellipse(hx, hy, 2.2, 2.2, "bone")
+            for dx, dy in ((0, -3), (-2, -3), (2, -3)):
+                c.set(hx + dx, hy + dy, "bone")
+            c.ellipse(hx, hy - 6, 2.5, 3, "f")
+            c.set(hx, hy - 6, "e")
+    elif arms == "throw":
+        c.line(RX - 6, y0 + 16, RX - 24, y0 + 18, "robe", width=5)
+        c.ellipse(RX - 25, y0 + 18, 2.2, 2.2, "bone")
+        c.line(RX + 4, y0 + 18, RX + 12, y0 + 26, "robe", width=5)
+        c.ellipse(RX + 12, y0 + 27, 2, 2, "bone")
+    else:
+        c.line(RX - 6, y0 + 18, RX - 10, y0 + 28, "robe", width=5)
+        c.ellipse(RX - 10, y0 + 29, 2, 2, "bone")
+    out = c.resolve(REAPER_MATS)
+    out.outline()
+    # A ghost-light wisp under the hem: he floats.
+    if sink == 0:
+        for k in range(0, 28, 3):
+            x = RX - 14 + k
+            out.set(x, hem + 1, "T" if k % 2 else "t")
+    return out
+
+
+REAPER_POSES = {
+    "idle_1": dict(bob=0, sway=0), "idle_2": dict(bob=1, sway=1), "idle_3": dict(bob=2, sway=0), "idle_4": dict(bob=1, sway=-1),
+    "taunt_1": dict(arms="raise", mouth=1, glow=2), "taunt_2": dict(arms="raise", mouth=2, glow=2, bob=-1, sway=1),
+    "throw_1": dict(arms="raise", glow=2), "throw_2": dict(arms="throw", glow=2, sway=-1),
+    "nosythe_1": dict(arms="none", bob=0), "nosythe_2": dict(arms="none", bob=1, sway=1),
+    "death_1": dict(arms="none", glow=0, sink=1, mouth=2), "death_2": dict(arms="none", glow=0, sink=2, mouth=2),
+    "death_3": dict(arms="none", glow=0, sink=3, mouth=1),
+}
+
+
+def reaper_frames():
+    return [(n, reaper_body(p), (RX, RH)) for n, p in REAPER_POSES.items()]
+
+
+def reaper_shot_frames():
+    frames = []
+    # The scythe, spinning: its middle is the pivot.
+    c = Canvas(34, 34)
+    c.line(6, 27, 27, 6, "shaft", width=3)
+    c.poly([(27, 6), (14, 0), (4, 4), (12, 3), (25, 9)], "blade")
+    c.line(14, 1, 5, 4, "w")
+    c.ellipse(27, 6, 2, 2, "bone")
+    out = c.resolve(REAPER_MATS)
+    out.outline()
+    frames.append(("sythe", out, (17, 17)))
+    # The ghost fireball that falls: a teal flame with a white heart, its tail upwards.
+    for i in range(2):
+        c = Canvas(12, 16)
+        c.ellipse(6, 10, 4, 4.5, "f")
+        c.poly([(2, 9), (10, 9), (6 + (i * 2 - 1), 0)], "f")
+        c.poly([(3, 8), (6, 8), (4 - i, 3)], "F")
+        c.ellipse(6, 11, 2, 2.2, "e")
+        out = c.resolve({})
+        out.outline("F")
+        frames.append((f"fireball_{i + 1}", out, (6, 10)))
+    return frames
+
+
+def reaper_anims():
+    # The taunt raises both hands with ghost fire in them: each fireball drop and the bats' release.
+    return [
+        "anim idle 4 loop idle_1 idle_2 idle_3 idle_4",
+        "anim taunt 6 loop taunt_1 taunt_2",
+        "anim throw 8 once throw_1 throw_2 throw_2",
+        "anim idle_nosythe 4 loop nosythe_1 nosythe_2",
+        "anim death 3 once death_1 death_2 death_3",
+    ]
+
+
+def write_reaper():
+    comment = (HEADER + "// World 3's boss, the reaper of the Gloomcrypt, his scythe and his ghost fire. Keys: o outline,\n"
+               "// a b c robe light to deep, h H I bone, t T e ghost light, w W X blade, l L shaft, f F ghost fire.\n"
+               "// He faces left; the middle of his hem is the pivot.\n")
+    text = sheet("reaper", "Enemies", REAPER_PAL, reaper_frames(), reaper_anims(), comment)
+    text += sheet("reaper_shots", "Enemies", REAPER_PAL, reaper_shot_frames(), ["anim fireball 10 loop fireball_1 fireball_2"], "")
+    with open(os.path.join(OUT, "boss_w3.txt"), "w") as f:
+        f.write(text)
+
+
+# ======================================================================================
 # The boss health bar: a dark iron frame with a horned badge, a blood-red fill with a bright
 # top line, and a pale strip that drains behind it after a hit.
 # ======================================================================================
@@ -609,4 +775,5 @@ def write_hud():
 if __name__ == "__main__":
     write_knight()
     write_tree()
+    write_reaper()
     write_hud()

@@ -115,7 +115,8 @@ public static class BossTemplates
                 c.AddState(anim, clip);
                 if (back != null && c.TryGetState(back, out _)) c.AddTransition(anim, back).WithExitTime(1f);
             }
-            c.AddAnyStateTransition(anim).When(trigger, AnimatorConditionMode.If);
+            // A pose asked for again while it shows starts it again, so no trigger is left waiting to fire later.
+            c.AddAnyStateTransition(anim).When(trigger, AnimatorConditionMode.If).AllowSelf();
         }
         c.Validate();
         var animator = sprite.SceneObject.AddComponent<Animator>();
