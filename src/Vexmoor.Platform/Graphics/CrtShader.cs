@@ -3,10 +3,69 @@ namespace Vexmoor.Platform.Graphics;
 internal static partial class Shaders
 {
     /// <summary>
-    /// The retro monitor. Reads every property the effect component sends, by the same names.
-    /// Switches and counts arrive as floats (1 on, 0 off). "_LetterBoxOnOff" is 1 when there is
-    /// NO letter box. _Time, _Resolution (output pixels) and _SourceSize (input pixels) come from
-    /// the screen pass itself.
+    /// The retro monitor's rows. Everything that is the same along a row of the window (the
+    /// screen jump, the slipping rows, the scan line, the flicker) is worked out once per row
+    /// into a float target one pixel wide and as tall as the window, instead of once per pixel:
+    /// on a software GPU that maths cost more than the rest of the frame. It is drawn as a quad
+    /// over that whole target, so each row sees the same gl_FragCoord.y and texture row as the
+    /// window's pixels of that row would, and the values come out as they would have there.
+    /// </summary>
+    public const string CRT_ROWS_FS = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec2 _Resolution;
+        uniform vec2 _SourceSize;
+        uniform float _Time;
+        uniform float _ScanlineOnOff;
+        uniform float _ScreenJumpLevel;
+        uniform float _FlickeringStrength;
+        uniform float _FlickeringCycle;
+        uniform float _SlippageStrength;
+        uniform float _SlippageSize;
+        uniform float _SlippageInterval;
+        uniform float _SlippageScrollSpeed;
+        uniform float _SlippageNoiseOnOff;
+        uniform float _SlippageOnOff;
+        // x: the picture's row (after the jump), y: the row's sideways slip, z: the scan line's
+        // brightness, w: the flicker's.
+        out vec4 finalColor;
+
+        float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
+
+        void main()
+        {
+            // Screen position, 0 at the top, for things fixed to the glass.
+            float suvY = 1.0 - gl_FragCoord.y / _Resolution.y;
+
+            // Screen jump: the picture rolls up by the level for a moment.
+            float uvY = fract(fragTexCoord.y + _ScreenJumpLevel);
+
+            // Slippage: narrow bands of rows, scrolling down the screen, slide sideways; the
+            // bands come and go every _SlippageInterval seconds and jitter with the frame's noise.
+            float slip = 0.0;
+            if (_SlippageOnOff > 0.5)
+            {
+                float band = pow(abs(sin(suvY * _SlippageSize - _Time * _SlippageScrollSpeed * 0.1)), 24.0);
+                float gate = 0.5 + 0.5 * sin(_Time * 6.2831853 / max(_SlippageInterval, 0.01));
+                float rowNoise = 0.5 + hash(vec2(floor(suvY * _SourceSize.y), floor(_Time * 30.0)));
+                slip = band * gate * rowNoise * _SlippageStrength * _SlippageNoiseOnOff * 4.0;
+            }
+
+            // Scan lines: a dark gap between the picture's rows.
+            float scan = _ScanlineOnOff > 0.5 ? 0.82 + 0.18 * cos(suvY * 180.0 * 6.2831853) : 1.0;
+            // Flicker: the whole picture's brightness wavers at the cycle's rate.
+            float flicker = 1.0 + _FlickeringStrength * 10.0 * sin(_Time * _FlickeringCycle);
+
+            finalColor = vec4(uvY, slip, scan, flicker);
+        }
+        """;
+
+    /// <summary>
+    /// The retro monitor's pixels, with each row's values from <see cref="CRT_ROWS_FS"/> in _Rows.
+    /// Reads every property the effect component sends, by the same names. Switches and counts arrive as floats (1 on, 0 off).
+    /// "_LetterBoxOnOff" is 1 when there is NO letter box. _Time, _Resolution (output pixels) and
+    /// _SourceSize (input pixels) come from the screen pass itself.
     /// </summary>
     public const string CRT_FS = """
         #version 330
@@ -17,17 +76,7 @@ internal static partial class Shaders
         uniform vec2 _SourceSize;
         uniform float _Time;
         uniform float _WhiteNoiseOnOff;
-        uniform float _ScanlineOnOff;
         uniform float _MonochormeOnOff;
-        uniform float _ScreenJumpLevel;
-        uniform float _FlickeringStrength;
-        uniform float _FlickeringCycle;
-        uniform float _SlippageStrength;
-        uniform float _SlippageSize;
-        uniform float _SlippageInterval;
-        uniform float _SlippageScrollSpeed;
-        uniform float _SlippageNoiseOnOff;
-        uniform float _SlippageOnOff;
         uniform float _ChromaticAberrationStrength;
         uniform float _ChromaticAberrationOnOff;
         uniform float _MultipleGhostOnOff;
@@ -40,6 +89,7 @@ internal static partial class Shaders
         uniform vec4 _DecalTexScale;
         uniform float _FilmDirtOnOff;
         uniform sampler2D _FilmDirtTex;
+        uniform sampler2D _Rows;
         out vec4 finalColor;
 
         float hash(vec2 p) { return fract(sin(dot(p, vec2(12.9898, 78.233))) * 43758.5453); }
@@ -72,20 +122,9 @@ internal static partial class Shaders
         {
             // Screen position, (0,0) at the top-left, for things fixed to the glass.
             vec2 suv = vec2(gl_FragCoord.x / _Resolution.x, 1.0 - gl_FragCoord.y / _Resolution.y);
-            vec2 uv = fragTexCoord;
-
-            // Screen jump: the picture rolls up by the level for a moment.
-            uv.y = fract(uv.y + _ScreenJumpLevel);
-
-            // Slippage: narrow bands of rows, scrolling down the screen, slide sideways; the
-            // bands come and go every _SlippageInterval seconds and jitter with the frame's noise.
-            if (_SlippageOnOff > 0.5)
-            {
-                float band = pow(abs(sin(suv.y * _SlippageSize - _Time * _SlippageScrollSpeed * 0.1)), 24.0);
-                float gate = 0.5 + 0.5 * sin(_Time * 6.2831853 / max(_SlippageInterval, 0.01));
-                float rowNoise = 0.5 + hash(vec2(floor(suv.y * _SourceSize.y), floor(_Time * 30.0)));
-                uv.x += band * gate * rowNoise * _SlippageStrength * _SlippageNoiseOnOff * 4.0;
-            }
+            // This row's jump, slip, scan line and flicker (see the row shader).
+            vec4 rowLook = texelFetch(_Rows, ivec2(0, int(gl_FragCoord.y)), 0);
+            vec2 uv = vec2(fragTexCoord.x + rowLook.y, rowLook.x);
 
             vec3 col = frame(uv);
 
@@ -101,12 +140,9 @@ internal static partial class Shaders
             if (_MonochormeOnOff > 0.5)
                 col = vec3(dot(col, vec3(0.299, 0.587, 0.114)));
 
-            // Scan lines: a dark gap between the picture's rows.
-            if (_ScanlineOnOff > 0.5)
-                col *= 0.82 + 0.18 * cos(suv.y * 180.0 * 6.2831853);
-
-            // Flicker: the whole picture's brightness wavers at the cycle's rate.
-            col *= 1.0 + _FlickeringStrength * 10.0 * sin(_Time * _FlickeringCycle);
+            // The row's scan line and the frame's flicker.
+            col *= rowLook.z;
+            col *= rowLook.w;
 
             if (_FilmDirtOnOff > 0.5)
             {

@@ -74,6 +74,12 @@ internal static class ShaderLibrary
         if (loc >= 0) Raylib.SetShaderValue(shader, loc, &value, ShaderUniformDataType.Float);
     }
 
+    public static void SetTexture(Shader shader, string name, Texture2D texture)
+    {
+        int loc = Location(shader, Material.PropertyToID(name));
+        if (loc >= 0) Raylib.SetShaderValueTexture(shader, loc, texture);
+    }
+
     public static unsafe void SetVec2(Shader shader, string name, Vector2 value)
     {
         int loc = Location(shader, Material.PropertyToID(name));
