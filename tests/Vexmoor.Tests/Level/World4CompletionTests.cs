@@ -6,7 +6,7 @@ namespace Vexmoor.Tests.Level;
 public class World4CompletionTests : EngineTestBase
 {
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W04L01, Levels.W04L02];
+    private static readonly Levels[] Chain = [Levels.W04L01, Levels.W04L02, Levels.W04L03];
 
     [Fact]
     public void The_emberdeep_is_played_from_its_hub_level_after_level_each_door_opening_the_next()
