@@ -32,11 +32,13 @@ public class CRTPostEffecterTests : EngineTestBase
     {
         var fx = Make();
         Engine.StepFrames(1);
+        // What is the same along a row is read by the row shader, the rest by the pixel shader.
+        Assert.Same(Shaders.CRT_FS, fx.material!.FragmentShader);
+        string sources = fx.material.FragmentShader + Shaders.CRT_ROWS_FS;
         foreach (var name in PROPERTIES)
         {
             Assert.True(fx.material!.HasProperty(name), name);
-            Assert.Contains("uniform ", fx.material.FragmentShader);
-            Assert.Matches($@"uniform \w+ {name};", fx.material.FragmentShader!);
+            Assert.Matches($@"uniform \w+ {name};", sources);
         }
     }
 
