@@ -24,9 +24,7 @@ public class AudioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Reset();
-        SceneManager.Register("Bench", _ => { });
-        SceneManager.LoadSceneNow("Bench");
+        BenchScene.Load();
         var errors = new List<AudioFormatError>();
         _explosion = SfxPresetParser.Parse(File.ReadAllText(Content("sfx", "ChestExplode.json")), "ChestExplode.json", "ChestExplode", errors)!;
         _song = TrackerSongParser.Parse(File.ReadAllText(Content("music", "Title.txt")), "Title.txt", "Title", errors)!;

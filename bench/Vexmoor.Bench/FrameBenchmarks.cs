@@ -21,9 +21,7 @@ public class FrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Reset();
-        SceneManager.Register("Bench", _ => { });
-        SceneManager.LoadSceneNow("Bench");
+        BenchScene.Load();
         for (int i = 0; i < Objects; i++)
         {
             var o = new SceneObject($"o{i}");

@@ -29,10 +29,8 @@ public class PhysicsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Reset();
+        BenchScene.Load();
         PhysicsWorld.ResetSettings();
-        SceneManager.Register("Bench", _ => { });
-        SceneManager.LoadSceneNow("Bench");
         var level = new SceneObject("Level");
         level.Transform.Position = new Vector2(0, 20);
         var tiles = level.AddComponent<TilemapCollider>();
@@ -123,10 +121,8 @@ public class WalkerProbeBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.Reset();
+        BenchScene.Load();
         PhysicsWorld.ResetSettings();
-        SceneManager.Register("Bench", _ => { });
-        SceneManager.LoadSceneNow("Bench");
         // A floor of 400 tiles four deep: one collider per tile, as a level built of single tiles would be.
         for (int i = 0; i < TILES; i++)
         {

@@ -29,6 +29,8 @@ public static class Program
                 return BareReference.Run(Int(options, "sprites", 520), Int(options, "frames", 1200), Int(options, "cap", 0));
             case "compare":
                 return Compare(options);
+            case "table":
+                return FigureTable.Run(options);
             default:
                 return Usage();
         }
@@ -38,6 +40,7 @@ public static class Program
     {
         Console.Error.WriteLine("usage: compare --scene NAME [--script FILE] [--frames N] [--rounds R] [--capped] [--game Vexmoor.dll]");
         Console.Error.WriteLine("       bare --sprites N [--frames N] [--cap FPS]");
+        Console.Error.WriteLine("       table [--rounds R] [--frames N] [--long-frames N] [--starts N] [--game Vexmoor.dll]");
         return 2;
     }
 
@@ -94,7 +97,7 @@ public static class Program
         return 0;
     }
 
-    private static string RunDotnet(List<string> args)
+    internal static string RunDotnet(List<string> args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
@@ -105,17 +108,17 @@ public static class Program
         return output + stderr.Result;
     }
 
-    private static bool TryRead(string text, string pattern, out double value)
+    internal static bool TryRead(string text, string pattern, out double value)
     {
         var m = Regex.Match(text, pattern, RegexOptions.CultureInvariant);
         value = m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : 0;
         return m.Success;
     }
 
-    private static string SelfPath() => typeof(Program).Assembly.Location;
+    internal static string SelfPath() => typeof(Program).Assembly.Location;
 
     /// <summary>The game's Release build, found from this program's folder up to the repository.</summary>
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
@@ -138,6 +141,6 @@ public static class Program
         return options;
     }
 
-    private static int Int(Dictionary<string, string?> options, string name, int fallback) =>
+    internal static int Int(Dictionary<string, string?> options, string name, int fallback) =>
         options.TryGetValue(name, out var v) && int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : fallback;
 }

@@ -44,7 +44,7 @@ public sealed class RouteObserver
     private readonly Dictionary<SceneObject, Vector2> _enemies = new();
     private readonly List<SceneObject> _gone = new();
     private readonly HashSet<SceneObject> _killed = new();
-    private readonly Dictionary<BossBase, (float Health, bool SecondPhase, bool Recorded)> _bosses = new();
+    private readonly Dictionary<BossBase, (float Health, bool SecondPhase, bool Recorded, string Pose)> _bosses = new();
     private string _scene = "";
     private bool _firstScene = true;
     private RouteSample? _last;
@@ -108,8 +108,9 @@ public sealed class RouteObserver
         if (wizard == null || life == null || life.IsDestroyed) return;
         var body = wizard.WizardBody;
         var area = wizard.CurrentInteractableArea as Component;
+        // In a barrel a jump fires it whatever jumps were spent, so none count as spent there.
         var sample = new RouteSample(_play.SceneFrame, wizard.Transform.Position, body?.Velocity ?? Vector2.Zero,
-            wizard.Grounded, wizard.JumpCount, life.Health, GameDatamanager.GetCoins(), RouteKeys.Held(),
+            wizard.Grounded, wizard.InBlastBarrel ? 0 : wizard.JumpCount, life.Health, GameDatamanager.GetCoins(), RouteKeys.Held(),
             CameraController.Instance is not { } cam || cam.EnterFinished, area?.Name);
         var before = _last;
         _last = sample;
@@ -181,12 +182,13 @@ public sealed class RouteObserver
         }
     }
 
-    /// <summary>A boss's health after every hit, its second phase and its kill as the save records it.</summary>
+    /// <summary>A boss's health after every hit, each new pose of its look (the attacks, to time a route by), its second phase and its kill as the save records it.</summary>
     private void WatchBosses(Vector2 p)
     {
         foreach (var boss in SceneObject.FindObjectsOfType<BossBase>(includeInactive: true))
         {
-            var now = (boss.Health, boss.InSecondPhase, boss.KillRecorded);
+            var pose = boss.DamageShower?._parentSpriteRenderer?.GetComponent<Vexmoor.Platform.Graphics.Animator>()?.CurrentStateName ?? "";
+            var now = (boss.Health, boss.InSecondPhase, boss.KillRecorded, pose);
             if (!_bosses.TryGetValue(boss, out var was))
             {
                 _bosses[boss] = now;
@@ -196,6 +198,11 @@ public sealed class RouteObserver
             _bosses[boss] = now;
             if (now.Health != was.Health) Add(RouteEventKind.Boss, p, string.Create(CultureInfo.InvariantCulture, $"{boss.Name} health {was.Health:0.#} -> {now.Health:0.#} of {boss._startingHealth:0.#}"));
             if (now.InSecondPhase && !was.SecondPhase) Add(RouteEventKind.Boss, p, boss.Name + " second phase");
+            if (now.pose != was.Pose && now.pose.Length > 0)
+            {
+                var b = boss.Transform.Position;
+                Add(RouteEventKind.Boss, p, string.Create(CultureInfo.InvariantCulture, $"{boss.Name} shows {now.pose} from ({b.X:0.##}, {b.Y:0.##})"));
+            }
             if (now.KillRecorded && !was.Recorded) Add(RouteEventKind.Boss, p, boss.Name + " killed and recorded");
         }
     }

@@ -81,6 +81,7 @@ public abstract class GameHost
             }
             SceneManager.SceneLoaded.Subscribe(TidyAfterLoad);
             SceneManager.LoadSceneNow(scene);
+            if (Options.Bench && Options.Frames is { } frames) Stats.Reserve(frames + 1);
             var clock = Stopwatch.StartNew();
             RunFrames();
             clock.Stop();
@@ -112,8 +113,9 @@ public abstract class GameHost
     /// keeping it reserved for the rest of the level. A scene that hands straight on to the
     /// next (the first scene of a start) leaves it to that one.
     /// </summary>
-    private static void TidyAfterLoad(Scene scene, LoadSceneMode mode)
+    private void TidyAfterLoad(Scene scene, LoadSceneMode mode)
     {
+        if (Options.Bench) Stats.SceneLoaded(scene.Name, SceneManager.LastLoadMilliseconds);
         if (SceneManager.HasPendingLoad) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
@@ -171,12 +173,35 @@ public sealed class FrameStats
     private int _settledFrame = -1;
     private long _bytesAtSettled;
     private long _bytesNow;
+    private long _bytesLastFrame;
+    // Allocation is play's own only within one scene: counting ends at the first scene change.
+    private Runtime.Scene? _settledScene;
+    private int _lastCountedFrame = -1;
+    private bool _sceneLeft;
+    private int _allocatingFrames;
+    private long _mostInAFrame;
+    private int _mostAtFrame;
+    private readonly List<(string Scene, double Ms)> _loads = new();
 
     public int Count => _count;
 
+    /// <summary>Makes room for a run of known length up front, so the record of its frames never grows during it.</summary>
+    public void Reserve(int frames)
+    {
+        if (frames > _ms.Length) Array.Resize(ref _ms, frames);
+    }
+
+    private long _ownBytes;
+
     public void Add(double milliseconds)
     {
-        if (_count == _ms.Length) Array.Resize(ref _ms, _ms.Length * 2);
+        if (_count == _ms.Length)
+        {
+            // The buffer's own growth is the benchmark's cost, not the game's: keep it out of the allocation figure.
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Array.Resize(ref _ms, _ms.Length * 2);
+            _ownBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         _ms[_count++] = milliseconds;
     }
 
@@ -186,14 +211,38 @@ public sealed class FrameStats
         _framesSeen = frame;
         _quads += Graphics.DrawContext.TakeQuadCount();
         int settled = frames is { } n ? Math.Min(n / 2, SETTLED_FRAME) : SETTLED_FRAME;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _ownBytes;
         if (frame == settled)
         {
             _settledFrame = frame;
             _bytesAtSettled = bytes;
+            _settledScene = Runtime.SceneManager.ActiveScene;
+            _lastCountedFrame = frame;
+            _bytesNow = bytes;
         }
-        _bytesNow = bytes;
+        else if (_settledFrame >= 0 && !_sceneLeft)
+        {
+            if (!ReferenceEquals(Runtime.SceneManager.ActiveScene, _settledScene))
+            {
+                _sceneLeft = true;
+            }
+            else
+            {
+                long inFrame = bytes - _bytesLastFrame;
+                if (inFrame > 0)
+                {
+                    _allocatingFrames++;
+                    if (inFrame > _mostInAFrame) (_mostInAFrame, _mostAtFrame) = (inFrame, frame);
+                }
+                _lastCountedFrame = frame;
+                _bytesNow = bytes;
+            }
+        }
+        _bytesLastFrame = bytes;
     }
+
+    /// <summary>Notes how long a scene took to load (a load, not a frame: it may allocate).</summary>
+    internal void SceneLoaded(string scene, double milliseconds) => _loads.Add((scene, milliseconds));
 
     public double Mean()
     {
@@ -224,7 +273,7 @@ public sealed class FrameStats
 
     /// <summary>Bytes allocated on the game's thread per frame since play settled, or null if the run never got there.</summary>
     public double? BytesPerSettledFrame =>
-        _settledFrame < 0 || _framesSeen <= _settledFrame ? null : (double)(_bytesNow - _bytesAtSettled) / (_framesSeen - _settledFrame);
+        _settledFrame < 0 || _lastCountedFrame <= _settledFrame ? null : (double)(_bytesNow - _bytesAtSettled) / (_lastCountedFrame - _settledFrame);
 
     public string Report(double wallSeconds)
     {
@@ -238,9 +287,16 @@ public sealed class FrameStats
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         string allocated = BytesPerSettledFrame is { } b
-            ? string.Create(inv, $"{b:0.0} bytes allocated per frame from frame {_settledFrame}")
+            ? string.Create(inv, $"{b:0.0} bytes allocated per frame from frame {_settledFrame} to {_lastCountedFrame} in {_settledScene?.Name} ({_allocatingFrames} frames allocated anything{(_allocatingFrames > 0 ? $", the most {_mostInAFrame} bytes at frame {_mostAtFrame}" : "")})")
             : "too few frames to count allocation";
-        return string.Create(inv,
-            $"bench: {SpritesPerFrame:0} sprites drawn per frame; {allocated}; resident memory {Environment.WorkingSet / (1024.0 * 1024.0):0} MB");
+        var text = new System.Text.StringBuilder(string.Create(inv,
+            $"bench: {SpritesPerFrame:0} sprites drawn per frame; {allocated}; resident memory {Environment.WorkingSet / (1024.0 * 1024.0):0} MB"));
+        if (_loads.Count > 0)
+        {
+            text.Append("\nbench: scene loads");
+            for (int i = 0; i < _loads.Count; i++)
+                text.Append(i == 0 ? " " : ", ").Append(string.Create(inv, $"{_loads[i].Scene} {_loads[i].Ms:0.0} ms"));
+        }
+        return text.ToString();
     }
 }

@@ -110,6 +110,7 @@ public static class Engine
         float scaled = realDelta * Time.TimeScale;
         _gameTime += scaled;
         Time.GameTime = (float)_gameTime;
+        Time.GameTimeAsDouble = _gameTime;
         Time.DeltaTime = scaled;
 
         RunSystems(EnginePhase.Input, realDelta);

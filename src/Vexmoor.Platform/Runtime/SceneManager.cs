@@ -31,6 +31,9 @@ public static class SceneManager
     public static IReadOnlyList<string> BuildList => _buildList;
     public static bool HasPendingLoad => _pending.Count > 0;
 
+    /// <summary>How long the latest load took, the old scenes' unloading and the new one's building together.</summary>
+    public static double LastLoadMilliseconds { get; private set; }
+
     /// <summary>Where an object created right now goes: the scene being built, else the active one.</summary>
     internal static Scene SceneForNewObjects => _building ?? _active ?? EnsureUntitled();
 
@@ -88,6 +91,7 @@ public static class SceneManager
     /// <summary>Loads at once (hosts at start-up, tests). Returns the scene, or null when it cannot be found.</summary>
     public static Scene? LoadSceneNow(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var builder = FindBuilder(name);
         if (builder == null)
         {
@@ -116,6 +120,7 @@ public static class SceneManager
         }
         finally { _building = previousBuilding; }
 
+        LastLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         SceneLoaded.Raise(scene, mode);
         return scene;
     }

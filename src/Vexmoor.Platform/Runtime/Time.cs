@@ -10,6 +10,9 @@ public static class Time
 
     /// <summary>Seconds of scaled game time since the engine started.</summary>
     public static float GameTime { get; internal set; }
+    /// <summary>Scaled game seconds to the precision of a double: two moments a whole number of frames apart
+    /// compare the same way however long the game has run (a float drifts by thousandths of a frame).</summary>
+    public static double GameTimeAsDouble { get; internal set; }
     /// <summary>Scaled seconds of the current frame.</summary>
     public static float DeltaTime { get; internal set; }
     /// <summary>Real seconds of the current frame.</summary>
@@ -34,7 +37,7 @@ public static class Time
 
     internal static void Reset()
     {
-        GameTime = 0; DeltaTime = 0; UnscaledDeltaTime = 0; UnscaledTime = 0; UnscaledTimeAsDouble = 0;
+        GameTime = 0; GameTimeAsDouble = 0; DeltaTime = 0; UnscaledDeltaTime = 0; UnscaledTime = 0; UnscaledTimeAsDouble = 0;
         FrameCount = 0; _timeScale = 1f; InFixedStep = false;
     }
 }

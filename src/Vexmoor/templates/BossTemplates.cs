@@ -42,6 +42,9 @@ public static class BossTemplates
     {
         GameLayers.Define();
         KnightTemplates.Register();
+        TreeTemplates.Register();
+        ReaperTemplates.Register();
+        DevilTemplates.Register();
     }
 
     // ---- the shared parts ---------------------------------------------------------------------------
@@ -95,7 +98,11 @@ public static class BossTemplates
     /// (trigger, anim) pair that the trigger shows from any state; an anim played once holds its
     /// last frame unless <paramref name="back"/> names the anim to return to. Missing anims are left out.
     /// </summary>
-    public static Animator? Animate(BossBase boss, string sheet, string entry, params (string Trigger, string Anim, string? Back)[] states)
+    public static Animator? Animate(BossBase boss, string sheet, string entry, params (string Trigger, string Anim, string? Back)[] states) =>
+        Animate(LookOf(boss), sheet, entry, states);
+
+    /// <summary>The same animator on any sprite.</summary>
+    public static Animator? Animate(SpriteRenderer sprite, string sheet, string entry, params (string Trigger, string Anim, string? Back)[] states)
     {
         if (EnemyLooks.Clip(sheet, entry) is not { } entryClip) return null;
         var c = new AnimatorController(sheet);
@@ -109,10 +116,10 @@ public static class BossTemplates
                 c.AddState(anim, clip);
                 if (back != null && c.TryGetState(back, out _)) c.AddTransition(anim, back).WithExitTime(1f);
             }
-            c.AddAnyStateTransition(anim).When(trigger, AnimatorConditionMode.If);
+            // A pose asked for again while it shows starts it again, so no trigger is left waiting to fire later.
+            c.AddAnyStateTransition(anim).When(trigger, AnimatorConditionMode.If).AllowSelf();
         }
         c.Validate();
-        var sprite = LookOf(boss);
         var animator = sprite.SceneObject.AddComponent<Animator>();
         animator.Renderer = sprite;
         animator.Controller = c;

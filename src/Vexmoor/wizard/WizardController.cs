@@ -110,8 +110,9 @@ public partial class WizardController : Component
     private bool _controlsEnabled;
     private bool _initialised;
     private bool _groundedNow;
-    private float _lastTimeGrounded;
-    private float _lastTimeJumped;
+    // Doubles, so a landing exactly twelve frames after a take-off reads the same early in a run and an hour in.
+    private double _lastTimeGrounded;
+    private double _lastTimeJumped;
     private int _numJumps;
     public bool IsDashing;
     /// <summary>From the start of a slam until a little after it lands.</summary>
@@ -385,8 +386,10 @@ public partial class WizardController : Component
             _groundedNow = false;
             return;
         }
-        float now = Time.GameTime;
-        if (now - _lastTimeJumped < WasGroundedExtraTime) return;
+        double now = Time.GameTimeAsDouble;
+        // A touch-down a whole twelve frames after the take-off is still inside the window: the small
+        // margin keeps that so at any game time instead of leaving it to the last bits of the clock.
+        if (now - _lastTimeJumped < WasGroundedExtraTime + 1e-6) return;
         _numJumps = 0;
         _groundedNow = true;
         _lastTimeGrounded = now;
@@ -416,7 +419,7 @@ public partial class WizardController : Component
             return;
         }
         if (BlockWizard || _numJumps >= MAX_JUMPS || WizardBody == null) return;
-        float now = Time.GameTime;
+        double now = Time.GameTimeAsDouble;
         _lastTimeJumped = now;
         WizardBody.Velocity = new Vector2(WizardBody.Velocity.X, JumpForce);
         _numJumps++;

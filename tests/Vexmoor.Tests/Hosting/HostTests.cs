@@ -36,6 +36,34 @@ public class HostTests : EngineTestBase
         Assert.Equal(Path.GetFullPath(_dataDir), store.Folder);
     }
 
+    /// <summary>
+    /// --bench's allocation figure is play's own: from the settled frame until the scene changes,
+    /// so leaving a level and loading the next does not count as a frame of play.
+    /// </summary>
+    [Fact]
+    public void BenchAllocationIsCountedFromTheSettledFrameUntilTheSceneChanges()
+    {
+        NewScene("Level");
+        var stats = new FrameStats();
+        object? kept = null;
+        for (int frame = 1; frame <= 10; frame++)
+        {
+            if (frame == 8) kept = new byte[1000];
+            stats.AfterFrame(frame, frames: 12); // a 12-frame run settles at frame 6
+        }
+        NewScene("Next");
+        kept = new byte[100_000];
+        stats.AfterFrame(11, frames: 12);
+        stats.AfterFrame(12, frames: 12);
+        stats.SceneLoaded("Next", 12.5);
+
+        GC.KeepAlive(kept);
+        Assert.InRange(stats.BytesPerSettledFrame!.Value, 1000 / 4.0, 2000 / 4.0);
+        var report = stats.ReportWork();
+        Assert.Contains("from frame 6 to 10 in Level (1 frames allocated anything", report);
+        Assert.Contains("scene loads Next 12.5 ms", report);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -66,6 +66,31 @@ public class MovementTests : WizardTestBase
         Assert.Equal(0, w.JumpCount);
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(97.3)]
+    [InlineData(1000.0)]
+    [InlineData(4321.9)]
+    public void The_landing_window_after_a_jump_ends_on_the_same_frame_however_long_the_game_has_run(double startSeconds)
+    {
+        // Recorded routes replay the same keys early in a run and deep inside a speedrun chain:
+        // the 0.2 s window must end on the same frame at any game time.
+        typeof(Engine).GetField("_gameTime", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .SetValue(null, startSeconds);
+        FlatScene();
+        var w = SpawnSettled();
+        VirtualInput.Press("W");
+        Frames(1); // the jump is taken on this frame
+        VirtualInput.Release("W");
+        Body(w).Velocity = Vector2.Zero;
+        w.Transform.Position = Vector2.Zero;
+        Body(w).GravityScale = 0f;
+        Frames(12); // exactly 0.2 s: still inside the window
+        Assert.Equal(1, w.JumpCount);
+        Frames(1);
+        Assert.Equal(0, w.JumpCount);
+    }
+
     [Fact]
     public void Walking_off_a_ledge_leaves_both_jumps_and_the_first_within_0_2_s_shows_no_air_jump_effect()
     {
