@@ -108,8 +108,9 @@ public sealed class RouteObserver
         if (wizard == null || life == null || life.IsDestroyed) return;
         var body = wizard.WizardBody;
         var area = wizard.CurrentInteractableArea as Component;
+        // In a barrel a jump fires it whatever jumps were spent, so none count as spent there.
         var sample = new RouteSample(_play.SceneFrame, wizard.Transform.Position, body?.Velocity ?? Vector2.Zero,
-            wizard.Grounded, wizard.JumpCount, life.Health, GameDatamanager.GetCoins(), RouteKeys.Held(),
+            wizard.Grounded, wizard.InBlastBarrel ? 0 : wizard.JumpCount, life.Health, GameDatamanager.GetCoins(), RouteKeys.Held(),
             CameraController.Instance is not { } cam || cam.EnterFinished, area?.Name);
         var before = _last;
         _last = sample;

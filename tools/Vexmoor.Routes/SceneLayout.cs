@@ -22,7 +22,9 @@ public sealed class SceneLayout
     /// <summary>
     /// Where platforms that are objects rather than tiles can carry the wizard: each moving track's
     /// loop (its platforms' tops sweep it) and each falling platform's top, as segments of the line
-    /// stood on; the platforms are two tiles wide around these points.
+    /// stood on; the platforms are two tiles wide around these points. A blast barrel's throw counts
+    /// as one too, from the barrel along its aim as far as a throw flies (and a moving barrel's
+    /// patrol), so the estimate sees the way over a chasm that only barrels cross.
     /// </summary>
     public List<(Vector2 From, Vector2 To)> Rides { get; } = new();
     public Vector2 Spawn { get; set; }
@@ -52,6 +54,12 @@ public sealed class SceneLayout
                 int n = track.Waypoints.Length;
                 for (int i = 0; i < n; i++)
                     layout.Rides.Add((origin + track.Waypoints[i], origin + track.Waypoints[(i + 1) % n]));
+            }
+            else if (obj.GetComponent<BlastBarrel>() is { } barrel)
+            {
+                var at = barrel.Transform.Position;
+                layout.Rides.Add((at, at + barrel.Aim() * (WizardController.BLAST_SPEED * WizardController.BLAST_TIME)));
+                if (barrel.MoveTime != 0f) layout.Rides.Add((at, at + barrel.MoveTarget));
             }
             else if (obj.GetComponent<FallingPlatform>() != null)
             {

@@ -25,6 +25,9 @@ public class FireBall : Component
     public float MoveTime = 1.2f;
     /// <summary>Seconds of a whole cycle, the wait in the lava included; at least <see cref="MoveTime"/>.</summary>
     public float RepeatRate = 3f;
+    /// <summary>Seconds added to the first rest only, so that fireballs of the same beat side by side
+    /// can leap one after another instead of all at once.</summary>
+    public float Delay;
     public Sprite? W01Sprite;
     public Sprite? W02Sprite;
     public SpriteRenderer? SpriteRenderer;
@@ -52,7 +55,7 @@ public class FireBall : Component
         _wait = WaitInLava;
         PauseController.OnPause.Subscribe(this, OnGamePaused);
         PauseController.OnResume.Subscribe(this, OnGameResumed);
-        WaitInLava();
+        Invoke(_leap, MathF.Max(0f, RepeatRate - MoveTime) + MathF.Max(0f, Delay));
     }
 
     private void ChooseLook()

@@ -158,8 +158,10 @@ public class HazardBehaviourTests : FurnitureTestBase
         Near(moves ? 3f : 0f, block.Transform.Position.X);
     }
 
-    [Fact]
-    public void A_fireball_leaps_to_its_top_and_falls_back_once_a_cycle_and_a_static_one_never_moves()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1.5f)]
+    public void A_fireball_leaps_to_its_top_and_falls_back_once_a_cycle_after_its_delay_and_a_static_one_never_moves(float delay)
     {
         Room();
         var ball = Place<FireBall>(FurnitureTemplates.FIREBALL, new Vector2(0f, 0f), f =>
@@ -167,14 +169,20 @@ public class HazardBehaviourTests : FurnitureTestBase
             f.Target = new Vector2(0f, 4f);
             f.MoveTime = 1f;
             f.RepeatRate = 3f;
+            f.Delay = delay;
         });
         var still = Place<FireBall>(FurnitureTemplates.FIREBALL, new Vector2(5f, 0f), f => f.Static = true);
-        Seconds(1.9f);
+        Seconds(1.9f + delay);
         Near(0f, ball.Transform.Position.Y);
         Seconds(0.6f);
         Near(4f, ball.Transform.Position.Y);
         Seconds(0.6f);
         Near(0f, ball.Transform.Position.Y);
+        // The delay holds back the first leap only: the next one comes a whole cycle later.
+        Seconds(1.7f);
+        Near(0f, ball.Transform.Position.Y);
+        Seconds(0.7f);
+        Near(4f, ball.Transform.Position.Y);
         Assert.Equal(new Vector2(5f, 0f), still.Transform.Position);
     }
 

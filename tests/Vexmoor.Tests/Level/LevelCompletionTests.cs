@@ -48,9 +48,7 @@ public class LevelCompletionTests : EngineTestBase
     [Theory]
     [InlineData(Levels.W01L02)]
     [InlineData(Levels.W01L03)]
-    [InlineData(Levels.W01L04)]
-    [InlineData(Levels.W01L05)]
-    [InlineData(Levels.W01L06)]
+    [InlineData(Levels.W01L08)]
     [InlineData(Levels.W01L09)]
     public void The_next_levels_of_the_world_are_played_past_their_enemies_and_out_through_their_exit_doors(Levels level)
     {

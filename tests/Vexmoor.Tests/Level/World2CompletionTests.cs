@@ -12,14 +12,14 @@ namespace Vexmoor.Tests.Level;
 /// starts at the door of the level just finished and walks on to the next one
 /// (<c>World2/LevelSelectW02.to-W02L0N.script</c>). The run ends in the hub after the last level
 /// that has a route, and the save must show every level of the chain opened, none of them twice
-/// (a death would show as a level entered twice).
+/// (a death would show as a level entered twice), and the dash found once the fifth level is through.
 /// </summary>
 public class World2CompletionTests : EngineTestBase
 {
     private const string HUB = nameof(Levels.LevelSelectW02);
 
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04];
+    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04, Levels.W02L05, Levels.W02L06, Levels.W02L07, Levels.W02L08];
 
     private static string HubLeg(int visit) => visit == 1
         ? RouteScripts.PathOf(HUB)
@@ -62,5 +62,9 @@ public class World2CompletionTests : EngineTestBase
             .Select(e => (Levels)e.GetInt32()).ToList();
         foreach (var level in Chain) Assert.Contains(level + 1, unlocked);
         Assert.False(save.RootElement.GetProperty("GameData").GetProperty("Casual").GetBoolean());
+        // The boots stand on the main path of the fifth level: whoever has been through it can dash.
+        var spells = save.RootElement.GetProperty("WizardData").GetProperty("UnlockedSpells").EnumerateArray()
+            .Select(e => (UnlockableSpellType)e.GetInt32()).ToList();
+        Assert.Equal(Chain.Contains(Levels.W02L05), spells.Contains(UnlockableSpellType.Dash));
     }
 }
