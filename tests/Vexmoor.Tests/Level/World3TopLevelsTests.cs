@@ -1,8 +1,6 @@
 using System.Text.Json;
-using Vexmoor.Collectibles;
 using Vexmoor.Core;
 using Vexmoor.Platform.Hosting;
-using Vexmoor.Platform.Runtime;
 using Vexmoor.Routes;
 
 namespace Vexmoor.Tests.Level;
