@@ -198,7 +198,11 @@ public sealed class RouteObserver
             _bosses[boss] = now;
             if (now.Health != was.Health) Add(RouteEventKind.Boss, p, string.Create(CultureInfo.InvariantCulture, $"{boss.Name} health {was.Health:0.#} -> {now.Health:0.#} of {boss._startingHealth:0.#}"));
             if (now.InSecondPhase && !was.SecondPhase) Add(RouteEventKind.Boss, p, boss.Name + " second phase");
-            if (now.pose != was.Pose && now.pose.Length > 0) Add(RouteEventKind.Boss, p, boss.Name + " shows " + now.pose);
+            if (now.pose != was.Pose && now.pose.Length > 0)
+            {
+                var b = boss.Transform.Position;
+                Add(RouteEventKind.Boss, p, string.Create(CultureInfo.InvariantCulture, $"{boss.Name} shows {now.pose} from ({b.X:0.##}, {b.Y:0.##})"));
+            }
             if (now.KillRecorded && !was.Recorded) Add(RouteEventKind.Boss, p, boss.Name + " killed and recorded");
         }
     }

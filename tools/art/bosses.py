@@ -714,6 +714,191 @@ def write_reaper():
 
 
 # ======================================================================================
+# The devil (world 4, the Emberdeep): a hulking horned devil of dark red hide and black horns,
+# a basalt-grey fork, ragged bat wings, eyes and mouth of molten yellow, cracks of lava in his
+# chest. He faces left. A jump begins with a crouch; a shot with the hand drawn back and lit.
+# ======================================================================================
+
+DEVIL_PAL = {
+    "o": "#140606",
+    "a": "#c83a2a", "b": "#8a1e1a", "c": "#4e0e10",                      # hide light .. deep
+    "k": "#3a3036", "K": "#1e181c",                                      # horns, claws
+    "w": "#5a2a3a", "W": "#34141e",                                      # wings
+    "g": "#8a8a92", "G": "#4a4a52",                                      # fork
+    "y": "#ffe05a", "Y": "#fff8d0", "r": "#ff8a2a", "R": "#c84a10",      # molten light
+}
+
+DEVIL_MATS = {
+    "hide": Material("a", "b", "c"),
+    "hided": Material("b", "c", "c"),
+    "horn": Material("k", "k", "K"),
+    "wing": Material("w", "w", "W"),
+    "fork": Material("g", "g", "G"),
+    "mouth": Material("o", bevel=False),
+}
+
+DW, DH = 92, 96
+DX = 52
+DGROUND = DH - 1
+
+
+def devil_body(pose):
+    """Pose keys: crouch (0..6 px), air (legs tucked), arm ('fork', 'back', 'thrust'), glow (hand lit),
+    wings (0 folded .. 2 spread), mouth (0..3), sag (dying 0..3)."""
+    c = Canvas(DW, DH)
+    crouch = pose.get("crouch", 0)
+    sag = pose.get("sag", 0)
+    y0 = 14 + crouch + sag * 8
+    wings = pose.get("wings", 1)
+    # Wings behind: ragged membranes from the shoulders.
+    span = 16 + wings * 8
+    for side in (-1, 1):
+        sx = DX + side * 8
+        tip = (sx + side * span, y0 - 6 - wings * 3)
+        pts = [(sx, y0 + 14), tip, (sx + side * span * 0.8, y0 + 10), (sx + side * span * 0.55, y0 + 22),
+               (sx + side * span * 0.3, y0 + 16), (sx, y0 + 28)]
+        c.poly(pts, "wing")
+        c.line(sx, y0 + 14, tip[0], tip[1], "horn", width=2)
+    # Legs: goat legs, hooves.
+    if pose.get("air"):
+        c.line(DX - 8, y0 + 46, DX - 14, y0 + 56, "hided", width=7)
+        c.line(DX + 6, y0 + 46, DX + 2, y0 + 58, "hided", width=7)
+    else:
+        for lx, mat in ((DX + 6, "hided"), (DX - 8, "hide")):
+            c.line(lx, y0 + 44, lx - 4, y0 + 58 - crouch // 2, mat, width=8)
+            c.line(lx - 4, y0 + 58 - crouch // 2, lx + 1, DGROUND - 4, mat, width=6)
+            c.rect(lx - 3, DGROUND - 4, lx + 4, DGROUND, "horn")
+    # The torso: a barrel chest, narrower at the waist, the belly's lava cracks.
+    c.poly([(DX - 15, y0 + 14), (DX + 15, y0 + 14), (DX + 12, y0 + 34), (DX + 9, y0 + 48), (DX - 11, y0 + 48), (DX - 14, y0 + 34)], "hide")
+    for (x0, yy0, x1, yy1) in ((-4, 20, -1, 28), (-1, 28, -5, 36), (4, 24, 6, 32), (0, 36, 2, 44)):
+        c.line(DX + x0, y0 + yy0, DX + x1, y0 + yy1, "r")
+    # The head: horned, heavy brow, molten eyes, a wide mouth.
+    hy = y0 + pose.get("head_dy", 0)
+    c.ellipse(DX - 3, hy + 6, 9, 9, "hide")
+    c.line(DX - 8, hy + 1, DX - 16, hy - 10, "horn", width=4)
+    c.line(DX - 16, hy - 10, DX - 14, hy - 16, "horn", width=2)
+    c.line(DX + 4, hy + 1, DX + 10, hy - 10, "horn", width=4)
+    c.line(DX + 10, hy - 10, DX + 8, hy - 16, "horn", width=2)
+    eye = "r" if sag else "y"
+    for ex in (DX - 9, DX - 2):
+        c.rect(ex - 1, hy + 4, ex + 1, hy + 5, eye)
+        if not sag:
+            c.set(ex - 1, hy + 4, "Y")
+    m = pose.get("mouth", 0)
+    c.rect(DX - 10, hy + 9, DX + 1, hy + 10 + m, "mouth")
+    if m:
+        c.rect(DX - 9, hy + 10, DX, hy + 9 + m, "R")
+        for tx in (DX - 9, DX - 6, DX - 3, DX):
+            c.set(tx, hy + 9, "Y")
+    # Arms and the fork.
+    arm = pose.get("arm", "fork")
+    if arm == "fork":
+        c.line(DX + 10, y0 + 16, DX + 14, y0 + 32, "hided", width=6)
+        c.line(DX + 14, y0 + 32, DX - 2, y0 + 36, "hided", width=5)
+        c.line(DX - 30, y0 - 4, DX + 6, y0 + 60, "fork", width=2)
+        for dx in (-3, 0, 3):
+            c.line(DX - 30 + dx, y0 - 4, DX - 30 + dx - 2, y0 - 12, "fork", width=1)
+        c.line(DX - 34, y0 - 4, DX - 26, y0 - 4, "fork", width=2)
+        c.line(DX - 12, y0 + 16, DX - 20, y0 + 26, "hide", width=6)
+        c.ellipse(DX - 21, y0 + 27, 3, 3, "hide")
+    else:
+        # The fork held up behind, the free hand drawn back or thrust out, lit.
+        c.line(DX + 10, y0 + 16, DX + 16, y0 + 4, "hided", width=6)
+        c.line(DX + 18, y0 - 14, DX + 14, y0 + 50, "fork", width=2)
+        for dx in (-3, 0, 3):
+            c.line(DX + 18 + dx, y0 - 14, DX + 18 + dx, y0 - 22, "fork", width=1)
+        if arm == "back":
+            c.line(DX - 12, y0 + 16, DX - 8, y0 + 28, "hide", width=6)
+            hx, hy2 = DX - 8, y0 + 29
+        else:
+            c.line(DX - 12, y0 + 16, DX - 28, y0 + 22, "hide", width=6)
+            hx, hy2 = DX - 30, y0 + 22
+        c.ellipse(hx, hy2, 3.5, 3.5, "hide")
+        if pose.get("glow"):
+            c.ellipse(hx - 1, hy2, 3, 3, "y")
+            c.ellipse(hx - 1, hy2, 1.5, 1.5, "Y")
+    out = c.resolve(DEVIL_MATS)
+    out.outline()
+    return out
+
+
+DEVIL_POSES = {
+    "idle_1": dict(), "idle_2": dict(crouch=1, wings=1), "idle_3": dict(crouch=2, wings=0), "idle_4": dict(crouch=1),
+    "crouch_1": dict(crouch=4, wings=0, mouth=1), "crouch_2": dict(crouch=7, wings=0, mouth=2),
+    "jump_1": dict(air=True, wings=2, mouth=3), "jump_2": dict(air=True, wings=1, mouth=3),
+    "shoot_1": dict(arm="back", glow=True, mouth=1), "shoot_2": dict(arm="thrust", glow=True, mouth=2),
+    "shoot_3": dict(arm="thrust", mouth=1),
+    "death_1": dict(sag=1, mouth=3, wings=0), "death_2": dict(sag=2, mouth=3, wings=0), "death_3": dict(sag=3, mouth=2, wings=0),
+}
+
+
+def devil_frames():
+    return [(n, devil_body(p), (DX, DH)) for n, p in DEVIL_POSES.items()]
+
+
+def devil_shot_frames():
+    frames = []
+    for i in range(2):
+        c = Canvas(8, 8)
+        c.ellipse(3.5, 3.5, 3 - 0.4 * i, 3 - 0.4 * i, "a")
+        c.ellipse(3.5, 3.5, 1.5, 1.5, "y")
+        out = c.resolve({})
+        out.outline("o")
+        frames.append((f"bullet_{i + 1}", out, (4, 4)))
+    for i in range(2):
+        c = Canvas(10, 12)
+        c.ellipse(5, 7, 4, 4, "r")
+        c.poly([(1, 6), (9, 6), (5 + (i * 2 - 1), 0)], "r")
+        c.ellipse(5, 7.5, 2, 2, "y")
+        c.set(5, 8, "Y")
+        out = c.resolve({})
+        out.outline("R")
+        frames.append((f"fireball_{i + 1}", out, (5, 7)))
+    # The shock wave: a wall of flame rolling along the floor, its front to the left.
+    for i in range(2):
+        c = Canvas(16, 14)
+        c.poly([(1, 13), (4, 3 + i), (7, 8), (9, 1 + i), (12, 7), (15, 13)], "r")
+        c.poly([(3, 13), (6, 7 + i), (9, 5), (12, 13)], "y")
+        c.rect(5, 11, 10, 13, "Y")
+        out = c.resolve({})
+        out.outline("R")
+        frames.append((f"wave_{i + 1}", out, (8, 13)))
+    # The seal: a basalt slab with runes that burn; it breaks when he dies.
+    for i in range(2):
+        c = Canvas(16, 48)
+        c.rect(1, 0, 14, 47, "horn")
+        for ry in range(4, 46, 10):
+            c.line(4, ry, 11, ry + 4, "r" if (ry // 10 + i) % 2 else "y")
+            c.line(11, ry, 4, ry + 4, "R")
+        out = c.resolve({"horn": Material("k", "k", "K")})
+        out.outline("o")
+        frames.append((f"seal_{i + 1}", out, (8, 48)))
+    return frames
+
+
+def devil_anims():
+    # The jump starts with a crouch (its wind-up); the shot with the hand drawn back and lit.
+    return [
+        "anim idle 4 loop idle_1 idle_2 idle_3 idle_4",
+        "anim jump 8 once crouch_1 crouch_2 jump_1 jump_2 jump_1 jump_2 jump_1 jump_2",
+        "anim shoot 10 once shoot_1 shoot_2 shoot_3",
+        "anim death 3 once death_1 death_2 death_3",
+    ]
+
+
+def write_devil():
+    comment = (HEADER + "// World 4's boss, the devil of the Emberdeep, his shots, his waves and his seal. Keys: o outline,\n"
+               "// a b c hide light to deep, k K horn and claw, w W wings, g G fork, y Y r R molten light.\n"
+               "// He faces left; his hooves are the pivot.\n")
+    text = sheet("devil", "Enemies", DEVIL_PAL, devil_frames(), devil_anims(), comment)
+    text += sheet("devil_shots", "Enemies", DEVIL_PAL, devil_shot_frames(),
+                  ["anim bullet 12 loop bullet_1 bullet_2", "anim fireball 10 loop fireball_1 fireball_2",
+                   "anim wave 12 loop wave_1 wave_2", "anim seal 3 loop seal_1 seal_2"], "")
+    with open(os.path.join(OUT, "boss_w4.txt"), "w") as f:
+        f.write(text)
+
+
+# ======================================================================================
 # The boss health bar: a dark iron frame with a horned badge, a blood-red fill with a bright
 # top line, and a pale strip that drains behind it after a hit.
 # ======================================================================================
@@ -776,4 +961,5 @@ if __name__ == "__main__":
     write_knight()
     write_tree()
     write_reaper()
+    write_devil()
     write_hud()

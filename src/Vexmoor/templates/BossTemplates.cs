@@ -44,6 +44,7 @@ public static class BossTemplates
         KnightTemplates.Register();
         TreeTemplates.Register();
         ReaperTemplates.Register();
+        DevilTemplates.Register();
     }
 
     // ---- the shared parts ---------------------------------------------------------------------------

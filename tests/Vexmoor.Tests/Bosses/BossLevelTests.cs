@@ -16,13 +16,14 @@ public class BossLevelTests : EngineTestBase
     /// <summary>A boss's tenth level: its save, the boss's number, what the kill opens and grants, the scene after its door, and what the trace names as the loss's killer.</summary>
     public sealed record Fight(string Level, string Save, int BossIndex, Levels Opens, UnlockableSpellType? Ability, string Next, string Killer);
 
-    public static readonly TheoryData<string> Levels10 = new() { nameof(Levels.W01L10), nameof(Levels.W02L10), nameof(Levels.W03L10) };
+    public static readonly TheoryData<string> Levels10 = new() { nameof(Levels.W01L10), nameof(Levels.W02L10), nameof(Levels.W03L10), nameof(Levels.W04L10) };
 
     private static readonly Dictionary<string, Fight> FIGHTS = new Fight[]
     {
         new(nameof(Levels.W01L10), "world1-L10", Vexmoor.Bosses.KnightTemplates.BOSS_INDEX, Levels.LevelSelectW02, UnlockableSpellType.Slam, nameof(Levels.W01Bonus), "boss Knight"),
         new(nameof(Levels.W02L10), "world2-L10", Vexmoor.Bosses.TreeTemplates.BOSS_INDEX, Levels.LevelSelectW03, UnlockableSpellType.Fire, nameof(Levels.W02Bonus), "boss Tree"),
         new(nameof(Levels.W03L10), "world3-L10", Vexmoor.Bosses.ReaperTemplates.BOSS_INDEX, Levels.LevelSelectW04, UnlockableSpellType.Lightning, nameof(Levels.W03Bonus), "BossBatReaper"),
+        new(nameof(Levels.W04L10), "world4-L10", Vexmoor.Bosses.DevilTemplates.BOSS_INDEX, Levels.DevilDead, null, nameof(Levels.W04Bonus), "boss Devil"),
     }.ToDictionary(f => f.Level);
 
     [Theory]

@@ -19,7 +19,7 @@ public class World2CompletionTests : EngineTestBase
     private const string HUB = nameof(Levels.LevelSelectW02);
 
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04, Levels.W02L05, Levels.W02L06, Levels.W02L07, Levels.W02L08];
+    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04, Levels.W02L05, Levels.W02L06, Levels.W02L07, Levels.W02L08, Levels.W02L09];
 
     private static string HubLeg(int visit) => visit == 1
         ? RouteScripts.PathOf(HUB)
