@@ -6,20 +6,25 @@ namespace Vexmoor.Tests.Level;
 
 /// <summary>
 /// The Thornwood played in order from its hub, headless, in classic play, from the recorded routes:
-/// the hub's door of each level that is built, the level through its exit door (and the world's
-/// bonus room where the first completion leads), back in the hub, and on to the next door the
-/// level opened. The hub's first route walks from its spawn point to door 1; each later visit
-/// starts at the door of the level just finished and walks on to the next one
-/// (<c>World2/LevelSelectW02.to-W02L0N.script</c>). The run ends in the hub after the last level
-/// that has a route, and the save must show every level of the chain opened, none of them twice
-/// (a death would show as a level entered twice), and the dash found once the fifth level is through.
+/// the hub's door of each level, the level through its exit door (and the world's bonus room where
+/// the first completion leads), back in the hub, and on to the next door the level opened, up to
+/// the tree's fight behind the boss door (its recorded win). The hub's first route walks from its
+/// spawn point to door 1; each later visit starts at the door of the level just finished and walks
+/// on to the next one (<c>World2/LevelSelectW02.to-W02LNN.script</c>). The run ends back in the hub,
+/// and the save must show every level of the chain opened and the next world's hub after the tree,
+/// none of them entered twice (a death would show as a level entered twice), and the dash found
+/// once the fifth level is through.
 /// </summary>
 public class World2CompletionTests : EngineTestBase
 {
     private const string HUB = nameof(Levels.LevelSelectW02);
 
     /// <summary>The world's levels in the order the chain plays them.</summary>
-    private static readonly Levels[] Chain = [Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04, Levels.W02L05, Levels.W02L06, Levels.W02L07, Levels.W02L08, Levels.W02L09];
+    private static readonly Levels[] Chain =
+    [
+        Levels.W02L01, Levels.W02L02, Levels.W02L03, Levels.W02L04, Levels.W02L05,
+        Levels.W02L06, Levels.W02L07, Levels.W02L08, Levels.W02L09, Levels.W02L10,
+    ];
 
     private static string HubLeg(int visit) => visit == 1
         ? RouteScripts.PathOf(HUB)
@@ -60,7 +65,8 @@ public class World2CompletionTests : EngineTestBase
         Assert.NotNull(save);
         var unlocked = save!.RootElement.GetProperty("LevelData").GetProperty("UnlockedLevels").EnumerateArray()
             .Select(e => (Levels)e.GetInt32()).ToList();
-        foreach (var level in Chain) Assert.Contains(level + 1, unlocked);
+        // Each level opens the one after it; the tree's defeat opens the next world's hub.
+        foreach (var level in Chain) Assert.Contains(level == Levels.W02L10 ? Levels.LevelSelectW03 : level + 1, unlocked);
         Assert.False(save.RootElement.GetProperty("GameData").GetProperty("Casual").GetBoolean());
         // The boots stand on the main path of the fifth level: whoever has been through it can dash.
         var spells = save.RootElement.GetProperty("WizardData").GetProperty("UnlockedSpells").EnumerateArray()
