@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vexmoor.Core;
 using Vexmoor.Platform.Hosting;
 using Vexmoor.Routes;
@@ -12,11 +13,11 @@ namespace Vexmoor.Tests.Level;
 /// the door of the level just finished and walks on to the next one
 /// (<c>WorldN/LevelSelectW0N.to-W0NL0K.script</c>). The run ends in the hub after the last level of
 /// the chain, and the save must show every level of the chain opened, none of them twice (a death
-/// would show as a level entered twice).
+/// would show as a level entered twice). The save is handed back for a world's own checks.
 /// </summary>
 public static class WorldChain
 {
-    public static void Play(Levels hub, Levels bonus, string saveFixture, string legsFolder, Levels[] chain)
+    public static JsonDocument Play(Levels hub, Levels bonus, string saveFixture, string legsFolder, Levels[] chain)
     {
         string hubName = hub.ToString();
         using var play = new HeadlessPlay();
@@ -49,11 +50,12 @@ public static class WorldChain
         foreach (var level in chain) expected.AddRange([level.ToString(), hubName]);
         Assert.Equal(expected, play.Scenes.Where(s => s != bonus.ToString()));
 
-        using var save = play.StoredSave();
+        var save = play.StoredSave();
         Assert.NotNull(save);
         var unlocked = save!.RootElement.GetProperty("LevelData").GetProperty("UnlockedLevels").EnumerateArray()
             .Select(e => (Levels)e.GetInt32()).ToList();
         foreach (var level in chain) Assert.Contains(level + 1, unlocked);
         Assert.False(save.RootElement.GetProperty("GameData").GetProperty("Casual").GetBoolean());
+        return save!;
     }
 }
