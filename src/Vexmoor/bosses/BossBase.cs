@@ -41,6 +41,8 @@ public abstract class BossBase : Component, IDamageTarget, IBossSpellTarget
     public const float WIZARD_LOOK_STEP = 0.25f;
     public const float APPROACH_LOOK_STEP = 0.5f;
     public const string DEFAULT_DOOR = "ExitDoor";
+    /// <summary>The bosses' bats attack from anywhere in the arena.</summary>
+    public const float BAT_ATTACK_DISTANCE = 100f;
 
     // ---- authored ----------------------------------------------------------------------------
 
@@ -307,6 +309,13 @@ public abstract class BossBase : Component, IDamageTarget, IBossSpellTarget
     protected static void SetTrigger(Animator? anim, string name)
     {
         if (anim != null && anim.HasParameter(name)) anim.SetTrigger(name);
+    }
+
+    /// <summary>A boss's bat, let loose to go for the wizard wherever it is in the arena.</summary>
+    protected void ReleaseBat(Template bat, Vector2 at, float rotation)
+    {
+        var obj = Instantiate(bat, at, rotation);
+        if (obj.GetComponent<BatController>() is { } b) b.AttackDistance = BAT_ATTACK_DISTANCE;
     }
 
     /// <summary>The wizard's position, or the boss's own when there is no wizard.</summary>

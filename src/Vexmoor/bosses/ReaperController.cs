@@ -39,7 +39,6 @@ public class ReaperController : BossBase
     public const float CYCLE_REST = 1f;
     public const float LAVA_RISE = 1f;
     public const float LAVA_TIME = 1f;
-    public const float BAT_ATTACK_DISTANCE = 100f;
 
     // ---- authored --------------------------------------------------------------------------
 
@@ -223,11 +222,7 @@ public class ReaperController : BossBase
         SetTrigger(Anim, TAUNT_TRIGGER);
         if (BatPrefab != null)
         {
-            foreach (var p in BatCreationPoint)
-            {
-                var bat = Instantiate(BatPrefab, p, Transform.Rotation);
-                if (bat.GetComponent<BatController>() is { } b) b.AttackDistance = BAT_ATTACK_DISTANCE;
-            }
+            foreach (var p in BatCreationPoint) ReleaseBat(BatPrefab, p, Transform.Rotation);
         }
         yield return Wait.Seconds(BATS_WAIT);
     }

@@ -29,8 +29,6 @@ public class TreeController : BossBase
     public const float ROOT_WAIT = 1f;
     public const float BATS_WAIT = 1f;
     public const float REST = 3f;
-    /// <summary>Released bats go for the wizard wherever it is in the arena.</summary>
-    public const float BAT_ATTACK_DISTANCE = 100f;
     public const int VOLLEY_SHOTS = 10;
     public const float SHOT_GAP_MIN = 0.2f, SHOT_GAP_MAX = 0.4f;
     /// <summary>Each shot aims at a point this far at most from the wizard.</summary>
@@ -90,11 +88,7 @@ public class TreeController : BossBase
         SetTrigger(Anim, BATS_TRIGGER);
         if (BatPrefab != null)
         {
-            foreach (var point in BatCreationPoint)
-            {
-                var bat = Instantiate(BatPrefab, point.Position, point.Rotation);
-                if (bat.GetComponent<BatController>() is { } b) b.AttackDistance = BAT_ATTACK_DISTANCE;
-            }
+            foreach (var point in BatCreationPoint) ReleaseBat(BatPrefab, point.Position, point.Rotation);
         }
         PlaySound(SFXType.TreeShoot);
         yield return Wait.Seconds(BATS_WAIT);

@@ -122,7 +122,7 @@ public class TreeTests : BossTestBase
         Teleport(w, new Vector2(-12f, 0f));
         Seconds(TreeController.ROOT_WAIT + 0.1f);
         var bat = Live(FlyerTemplates.BOSS_BAT_OWL)[0].GetComponent<BatController>()!;
-        Assert.Equal(TreeController.BAT_ATTACK_DISTANCE, bat.AttackDistance);
+        Assert.Equal(BossBase.BAT_ATTACK_DISTANCE, bat.AttackDistance);
         float before = Vector2.Distance(bat.Transform.Position, w.Transform.Position);
         Seconds(1f);
         Assert.True(bat.Attacking);
