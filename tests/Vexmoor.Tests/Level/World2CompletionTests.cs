@@ -73,4 +73,24 @@ public class World2CompletionTests : EngineTestBase
             .Select(e => (UnlockableSpellType)e.GetInt32()).ToList();
         Assert.Equal(Chain.Contains(Levels.W02L05), spells.Contains(UnlockableSpellType.Dash));
     }
+
+    /// <summary>
+    /// The clearing's nook: its finds route climbs the dais and the ledges over it, follows the trail
+    /// of coins into the roof and through the false wall; stepping in records the hub's secret, which
+    /// the door number of the world's portal in the town counts among the world's secrets.
+    /// </summary>
+    [Fact]
+    public void The_nook_in_the_clearings_roof_is_a_secret_the_save_keeps()
+    {
+        using var play = new HeadlessPlay();
+        play.UseSave(SaveFixtures.Resolve("world2-L02")!);
+        var path = Path.Combine(RouteScripts.RepositoryRoot(), RouteScripts.FOLDER, "World2Finds", HUB + ".script");
+        play.ScriptForScene = (scene, origin) => scene == HUB ? RouteScript.Load(path).Shifted(origin) : null;
+
+        Assert.False(LevelManager.IsSecretFoundForLevel(Levels.LevelSelectW02));
+        play.Run(startScene: HUB, maxFrames: 950);
+
+        Assert.Equal(new[] { HUB }, play.Scenes);
+        Assert.True(LevelManager.IsSecretFoundForLevel(Levels.LevelSelectW02));
+    }
 }
