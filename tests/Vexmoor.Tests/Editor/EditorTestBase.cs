@@ -28,6 +28,9 @@ public abstract class EditorTestBase : LevelTestBase
         Vexmoor.Demos.DevSceneTemplates.Register();
         Vexmoor.Collectibles.CollectibleTemplates.Register();
         EditorTemplates.Register();
+        // The editor scene makes the run's persistent objects like any scene started on its own; the
+        // store statistics among them come from the flow's templates.
+        Vexmoor.Flow.FlowTemplates.Register();
     }
 
     public override void Dispose()
