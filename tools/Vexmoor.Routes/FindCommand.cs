@@ -9,7 +9,7 @@ public static class FindCommand
 {
     public static int Run(string[] args, TextWriter output)
     {
-        var a = new Arguments(args, ["scene", "to", "via", "save", "out", "jobs", "evaluations", "minutes", "after"], ["no-dash"], ["via"]);
+        var a = new Arguments(args, ["scene", "to", "via", "save", "out", "jobs", "evaluations", "minutes", "after"], ["keep-mana"], ["via"]);
         var scene = a.Required("scene");
         var target = RouteTarget.Parse(a.Required("to"));
         var via = a.All("via").Select(v => Arguments.Point(v, "via")).ToList();
@@ -26,7 +26,7 @@ public static class FindCommand
             MaxEvaluations = a.Count("evaluations", new FindRequest { Scene = scene, Target = target }.MaxEvaluations),
             MaxTime = TimeSpan.FromMinutes(a.Count("minutes", 15)),
             Opening = a.Text("after") is { } after ? ReadOpening(after) : "",
-            NoDash = a.Flag("no-dash"),
+            KeepMana = a.Flag("keep-mana"),
         };
 
         output.WriteLine($"finding a route through {scene} to {target} with {jobs} worker{(jobs == 1 ? "" : "s")}");

@@ -19,7 +19,7 @@ public static class Program
           map    --scene NAME [--script PATH|none] [--save FIXTURE|PATH] [--frames N]
                  the tile grid with the route's path drawn over it, no trace
           find   --scene NAME --to exit|door:NAME|X,Y [--via X,Y]... [--save FIXTURE|PATH] [--out PATH]
-                 [--jobs N] [--evaluations N] [--minutes N]
+                 [--after SCRIPT] [--keep-mana] [--jobs N] [--evaluations N] [--minutes N]
                  search for an input route that reaches the target without dying
           check  [--folder DIR] [--frames N]
                  replay every recorded route and print a table of verdicts
@@ -27,7 +27,7 @@ public static class Program
                  print a fixture's save document, to start a save file of your own from
 
         Saves: fresh (default), classic, casual, worldW-LNN (world1-L03), everything, each with an
-        optional +casual; or the path of a save document.
+        optional +casual and then +dishes (the restaurants rebuilt); or the path of a save document.
         """;
 
     public static int Main(string[] args)

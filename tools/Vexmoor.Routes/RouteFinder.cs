@@ -32,8 +32,8 @@ public sealed class FindRequest
     public float Greed { get; init; } = 2f;
     /// <summary>Script lines played before the search begins (a hand-written opening, such as a spell cast); it must let go of every key.</summary>
     public string Opening { get; init; } = "";
-    /// <summary>Search without the dash even when the save has it (a route that keeps the mana pool for a spell).</summary>
-    public bool NoDash { get; init; }
+    /// <summary>Search without the dash and the slam even when the save has them: both drain the mana pool a spell needs.</summary>
+    public bool KeepMana { get; init; }
 }
 
 /// <summary>How a search went.</summary>
@@ -91,7 +91,7 @@ public sealed class RouteFinder
         _save = request.Save;
         var saveJson = SaveFixtures.Resolve(request.Save);
         if (saveJson != null) (_canSlam, _canDash) = Abilities(saveJson);
-        if (request.NoDash) _canDash = false;
+        if (request.KeepMana) _canDash = _canSlam = false;
         _opening = request.Opening.Length == 0 || request.Opening.EndsWith('\n') ? request.Opening : request.Opening + "\n";
         _openingEnd = LastFrame(_opening);
     }

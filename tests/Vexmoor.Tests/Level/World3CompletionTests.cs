@@ -20,7 +20,7 @@ public class World3CompletionTests : EngineTestBase
     private const string BONUS = nameof(Levels.W03Bonus);
 
     /// <summary>The world's levels that have their scene and routes, in order.</summary>
-    private static readonly string[] LEVELS = { nameof(Levels.W03L01) };
+    private static readonly string[] LEVELS = { nameof(Levels.W03L01), nameof(Levels.W03L02) };
 
     /// <summary>The hub's route to the door of the given level, from the door of the level before it (where the wizard comes back in).</summary>
     public static string HubLegTo(string level) => Path.Combine(Path.GetDirectoryName(RouteScripts.PathOf(HUB))!, HUB, level + RouteScript.EXTENSION);
