@@ -49,7 +49,7 @@ public class FallingSpikes : Component
     {
         _spriteRenderer ??= GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>();
         Rigidbody2D ??= GetComponent<Rigidbody>();
-        if (SceneManager.ActiveSceneName.ToLowerInvariant().Contains("w02"))
+        if (WorldOfScene.Active == 2)
         {
             if (_spriteRenderer != null && W02Sprite != null) _spriteRenderer.Sprite = W02Sprite;
         }
