@@ -34,6 +34,11 @@ def sheet(name, folder, palette, frames, anims, comment):
     return text + "\n"
 
 
+def write_out(file_name, text):
+    with open(os.path.join(OUT, file_name), "w") as f:
+        f.write(text)
+
+
 # ======================================================================================
 # The knight (world 1, the Mossy Keep): old armour grown over with moss, a tattered red cape,
 # a greatsword with a teal rune light, eyes of the same light in the visor. He always faces
@@ -316,8 +321,7 @@ def write_knight():
     text += sheet("knight_head", "Enemies", KNIGHT_PAL, knight_head_frames(), ["anim float 6 loop float_1 float_2"], "")
     text += sheet("knight_shots", "Enemies", KNIGHT_PAL, knight_shot_frames(),
                   ["anim wave 12 loop wave_1 wave_2", "anim drop 10 loop drop_1 drop_2"], "")
-    with open(os.path.join(OUT, "boss_w1.txt"), "w") as f:
-        f.write(text)
+    write_out("boss_w1.txt", text)
 
 
 # ======================================================================================
@@ -543,8 +547,7 @@ def write_tree():
                   ["anim grow 6 once rise_1 rise_2 rise_3 rise_4 rise_5",
                    "anim shrink 8 once rise_5 rise_4 rise_3 rise_2 rise_1"], "")
     text += sheet("tree_shots", "Enemies", TREE_PAL, tree_shot_frames(), ["anim seed 10 loop seed_1 seed_2"], "")
-    with open(os.path.join(OUT, "boss_w2.txt"), "w") as f:
-        f.write(text)
+    write_out("boss_w2.txt", text)
 
 
 # ======================================================================================
@@ -709,8 +712,7 @@ def write_reaper():
                "// He faces left; the middle of his hem is the pivot.\n")
     text = sheet("reaper", "Enemies", REAPER_PAL, reaper_frames(), reaper_anims(), comment)
     text += sheet("reaper_shots", "Enemies", REAPER_PAL, reaper_shot_frames(), ["anim fireball 10 loop fireball_1 fireball_2"], "")
-    with open(os.path.join(OUT, "boss_w3.txt"), "w") as f:
-        f.write(text)
+    write_out("boss_w3.txt", text)
 
 
 # ======================================================================================
@@ -894,8 +896,7 @@ def write_devil():
     text += sheet("devil_shots", "Enemies", DEVIL_PAL, devil_shot_frames(),
                   ["anim bullet 12 loop bullet_1 bullet_2", "anim fireball 10 loop fireball_1 fireball_2",
                    "anim wave 12 loop wave_1 wave_2", "anim seal 3 loop seal_1 seal_2"], "")
-    with open(os.path.join(OUT, "boss_w4.txt"), "w") as f:
-        f.write(text)
+    write_out("boss_w4.txt", text)
 
 
 # ======================================================================================
@@ -953,8 +954,7 @@ def hud_frames():
 def write_hud():
     comment = (HEADER + "// The boss health bar of the HUD: frame, fill, the strip that drains behind it, and the badge.\n"
                "// Keys: o outline, k K b frame dark to light, r R s fill, c C strip, h H bone, e eye.\n")
-    with open(os.path.join(OUT, "boss_hud.txt"), "w") as f:
-        f.write(sheet("boss_hud", "UI", HUD_PAL, hud_frames(), [], comment))
+    write_out("boss_hud.txt", sheet("boss_hud", "UI", HUD_PAL, hud_frames(), [], comment))
 
 
 if __name__ == "__main__":
