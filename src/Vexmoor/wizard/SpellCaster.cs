@@ -101,10 +101,6 @@ public class SpellCaster : Component
         caster.CastSpell(type);
     }
 
-    public void DoIce() => CastSpell(SpellType.Ice);
-    public void DoFire() => CastSpell(SpellType.Fire);
-    public void DoLightning() => CastSpell(SpellType.Lightning);
-
     /// <summary>True when the spell may be cast at all: ice always, fire and lightning once found.</summary>
     public static bool IsAvailable(SpellType type) => type switch
     {

@@ -154,7 +154,7 @@ public class SpellCastTests : SpellTestBase
         CastFromSelection();
         Seconds(1.1f);
         PauseController.Pause();
-        Caster.DoIce();
+        Caster.CastSpell(SpellType.Ice);
         Assert.False(PauseController.Paused);
         Assert.False(SpellCaster.IsCasting);
 
@@ -262,7 +262,7 @@ public class SpellCastTests : SpellTestBase
         Arena();
         Wizard.GetComponent<WizardLife>()!.Dead = true;
         PauseController.Pause();
-        Caster.DoIce();
+        Caster.CastSpell(SpellType.Ice);
         Assert.False(PauseController.Paused);
         Assert.False(SpellCaster.IsCasting);
     }
