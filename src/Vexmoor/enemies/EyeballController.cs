@@ -44,11 +44,7 @@ public class EyeballController : EnemyController
         var p = Transform.Position;
         var w = WizardController.Position;
         ShotCheck(p, w);
-        if (w.X < p.X && m_facingRight || w.X > p.X && !m_facingRight)
-        {
-            Flip();
-            m_facingRight = !m_facingRight;
-        }
+        Face(w.X - p.X, ref m_facingRight);
     }
 
     private void ShotCheck(Vector2 p, Vector2 w)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vexmoor.Audio;
 using Vexmoor.Core;
 using Vexmoor.Effects;
+using Vexmoor.Enemies;
 using Vexmoor.Platform.Graphics;
 using Vexmoor.Platform.Physics;
 using Vexmoor.Platform.Runtime;
@@ -48,7 +49,7 @@ public class FallingSpikes : Component
     {
         _spriteRenderer ??= GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>();
         Rigidbody2D ??= GetComponent<Rigidbody>();
-        if (SceneManager.ActiveSceneName.ToLowerInvariant().Contains("w02"))
+        if (WorldOfScene.Active == 2)
         {
             if (_spriteRenderer != null && W02Sprite != null) _spriteRenderer.Sprite = W02Sprite;
         }
@@ -88,16 +89,13 @@ public class FallingSpikes : Component
     private void OnGamePaused()
     {
         if (Rigidbody2D == null || !_falling || _broken) return;
-        _velBeforePause = Rigidbody2D.Velocity;
-        Rigidbody2D.Velocity = Vector2.Zero;
-        Rigidbody2D.IsKinematic = true;
+        _velBeforePause = PausedBody.Hold(Rigidbody2D);
     }
 
     private void OnGameResumed()
     {
         if (Rigidbody2D == null || !_falling || _broken) return;
-        Rigidbody2D.IsKinematic = false;
-        Rigidbody2D.Velocity = _velBeforePause;
+        PausedBody.Release(Rigidbody2D, _velBeforePause);
     }
 
     /// <summary>The steady extra push, step by step, while it falls (and not while the world is held).</summary>
