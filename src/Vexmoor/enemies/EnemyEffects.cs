@@ -13,4 +13,8 @@ public static class EnemyEffects
 {
     public static SceneObject Spawn(Template template, Vector2 at, float rotation = 0f, Transform? parent = null) =>
         Pool.For(template).Take(at, rotation, parent);
+
+    /// <summary>Spawns a bullet from its pool and sends it off at <paramref name="velocity"/>.</summary>
+    public static void Fire(Template bullet, Vector2 at, Vector2 velocity, float rotation = 0f) =>
+        Spawn(bullet, at, rotation).GetComponent<EnemyProjectile>()?.Fire(velocity);
 }

@@ -81,6 +81,6 @@ public class EvilPlant : EnemyController
         var p = Transform.Position;
         float side = _wizardRight ? 1f : -1f;
         var at = new Vector2(p.X + side * BulletCreationPoint.X, p.Y + BulletCreationPoint.Y);
-        EnemyEffects.Spawn(BulletPrefab, at).GetComponent<EnemyProjectile>()?.Fire(new Vector2(BULLET_SPEED * side, 0f));
+        EnemyEffects.Fire(BulletPrefab, at, new Vector2(BULLET_SPEED * side, 0f));
     }
 }

@@ -57,7 +57,7 @@ public class EyeballController : EnemyController
         SetAnimatorTrigger(FIRE_TRIGGER);
         m_nextUsage = Time.GameTime + FireRate;
         if (Projectile != null)
-            EnemyEffects.Spawn(Projectile, p + new Vector2(MUZZLE * d, 0f)).GetComponent<EnemyProjectile>()?.Fire(new Vector2(BULLET_SPEED * d, 0f));
+            EnemyEffects.Fire(Projectile, p + new Vector2(MUZZLE * d, 0f), new Vector2(BULLET_SPEED * d, 0f));
         FireParticles?.Play();
     }
 }

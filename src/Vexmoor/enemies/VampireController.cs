@@ -196,7 +196,7 @@ public class VampireController : EnemyController
         for (int i = 0; i < BULLETS_PER_BURST; i++)
         {
             float u = Rng.Range(-1f, 1f), v = Rng.Range(SPREAD_MIN_UP, SPREAD_MAX_UP);
-            EnemyEffects.Spawn(BulletPrefab, at).GetComponent<EnemyProjectile>()?.Fire(new Vector2(BULLET_FACTOR * u, BULLET_FACTOR * v));
+            EnemyEffects.Fire(BulletPrefab, at, new Vector2(BULLET_FACTOR * u, BULLET_FACTOR * v));
         }
     }
 

@@ -101,7 +101,6 @@ public class ShootingBlock : Component
     private void Shoot(Vector2 axis, float rotation)
     {
         if (BulletPrefab == null) return;
-        var shot = Pool.For(BulletPrefab).Take(Transform.Position + axis * MuzzleDistance, rotation);
-        shot.GetComponent<EnemyProjectile>()?.Fire(axis * BulletSpeed);
+        EnemyEffects.Fire(BulletPrefab, Transform.Position + axis * MuzzleDistance, axis * BulletSpeed, rotation);
     }
 }
