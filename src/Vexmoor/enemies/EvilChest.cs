@@ -36,8 +36,6 @@ public class EvilChest : EnemyController
     public float SidewaysPower = 3f;
     /// <summary>Rest between hops.</summary>
     public float WaitTime = 0.8f;
-    /// <summary>Not used.</summary>
-    public float GroundDistance;
 
     private bool _transformed;
 

@@ -42,8 +42,6 @@ public class VampireController : EnemyController
 
     public LayerMask groundLayers;
     public float huntingRange = 6f;
-    /// <summary>Not used: it fades in over a fixed quarter of a second.</summary>
-    public float fadeRate;
     protected bool m_facingRight = true;
     public float m_horizontal = 1f;
     public SpriteRenderer? m_sprite;
