@@ -31,7 +31,7 @@ internal static class CrtScreenPass
         var source = frame.Texture;
         if (sw != w || sh != h)
         {
-            EnsureLow(sw, sh);
+            RenderTargets.Ensure(ref _low, ref _lowGeneration, sw, sh);
             uint saved = Rlgl.GetActiveFramebuffer();
             Raylib.BeginTextureMode(_low);
             FramebufferBlit.Copy(frame, _low.Id, sh, new Rectangle(0, 0, sw, sh));
@@ -133,15 +133,6 @@ internal static class CrtScreenPass
             Id = fbo,
             Texture = new Texture2D { Id = texture, Width = 1, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 },
         };
-    }
-
-    private static void EnsureLow(int w, int h)
-    {
-        if (_low.Id != 0 && _lowGeneration == GraphicsDevice.Generation && _low.Texture.Width == w && _low.Texture.Height == h) return;
-        if (_low.Id != 0 && _lowGeneration == GraphicsDevice.Generation) Raylib.UnloadRenderTexture(_low);
-        _low = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_low.Texture, TextureFilter.Point);
-        _lowGeneration = GraphicsDevice.Generation;
     }
 }
 
