@@ -20,12 +20,15 @@ internal static class CrtScreenPass
     static CrtScreenPass() => GraphicsDevice.OnContextLost(() => { _low = default; _rows = default; });
 
     /// <summary>Whether a retro effect is on this frame, so the host must keep a window-size frame for it.</summary>
-    public static bool Wanted() => CRTPostEffecter.Current is { material: { IsDefault: false } };
+    public static bool Wanted() => Effect() != null;
+
+    /// <summary>The retro effect that draws this frame, or null.</summary>
+    private static CRTPostEffecter? Effect() => CRTPostEffecter.Current is { material: { IsDefault: false } } fx ? fx : null;
 
     public static bool Draw(FrameInfo f, RenderTexture2D frame)
     {
-        var fx = CRTPostEffecter.Current;
-        if (fx?.material == null || fx.material.IsDefault) return false;
+        var fx = Effect();
+        if (fx == null) return false;
         int w = frame.Texture.Width, h = frame.Texture.Height;
         var (sw, sh) = fx.SourceSize(w, h);
         var source = frame.Texture;
@@ -52,8 +55,8 @@ internal static class CrtScreenPass
     /// </summary>
     public static bool DrawFromPicture(FrameInfo f, RenderTexture2D picture)
     {
-        var fx = CRTPostEffecter.Current;
-        if (fx?.material == null || fx.material.IsDefault) return false;
+        var fx = Effect();
+        if (fx == null) return false;
         var d = f.Destination;
         if (d.X != 0 || d.Y != 0 || (int)d.Width != f.WindowWidth || (int)d.Height != f.WindowHeight) return false;
         var (sw, sh) = fx.SourceSize(f.WindowWidth, f.WindowHeight);
