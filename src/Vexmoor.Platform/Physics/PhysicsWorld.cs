@@ -389,11 +389,8 @@ public static class PhysicsWorld
         {
             // Its own static body, still with no rigidbody above it.
             if (FindRigidbody(c) != null || c._staticBody?.World != World || !ReferenceEquals(c._body, c._staticBody) || !OnBody(c)) return false;
-            if (c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer)) return false;
-            ComputeFrame(c, out var s, out var p, out var r);
-            return !c.FrameChanged(s, p, r);
         }
-        if (rb == null || rb._listIndex < 0 || FindRigidbody(c) != rb || !ReferenceEquals(c._body, rb._body) || !OnBody(c)) return false;
+        else if (rb._listIndex < 0 || FindRigidbody(c) != rb || !ReferenceEquals(c._body, rb._body) || !OnBody(c)) return false;
         if (c.ShapeChanged() || c.SettingsChanged(c.SceneObject.Layer)) return false;
         ComputeFrame(c, out var scale, out var relPosition, out var relRotation);
         return !c.FrameChanged(scale, relPosition, relRotation);

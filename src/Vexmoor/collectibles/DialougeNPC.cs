@@ -25,8 +25,6 @@ public class DialougeNPC : InteractableArea
     public string DialougKey = "";
     /// <summary>A button picture for the bubble; none for a character who only talks.</summary>
     public Sprite? MobileControl;
-    // Kept with the touch picture: the bubble draws the key or gamepad button itself.
-    public Sprite? KeyboardControl, GamepadControl, SwitchControl;
     /// <summary>Where the bubble's tail points, in units above the character's feet.</summary>
     public float BubbleHeight = 1.75f;
 

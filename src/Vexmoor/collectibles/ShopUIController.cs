@@ -38,7 +38,6 @@ public class ShopUIController : Component
 
     static ShopUIController() => Engine.Resetting += () => Instance = null;
 
-    public bool IsOpen => _open;
     public bool CostumesShowing => CostumesPanel is { ActiveSelf: true };
 
     protected override void Awake()

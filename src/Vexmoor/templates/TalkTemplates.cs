@@ -205,11 +205,7 @@ public static class TalkTemplates
 
     private static void BuildDialogueTrigger(SceneObject root)
     {
-        root.Layer = Layer(GameLayers.ZONE);
-        var area = root.AddComponent<BoxCollider>();
-        area.IsTrigger = true;
-        area.Size = new Vector2(3f, 2f);
-        area.Offset = new Vector2(0f, 1f);
+        ShopTemplates.Area(root, new Vector2(3f, 2f));
         root.AddComponent<DialogueTrigger>();
     }
 }
