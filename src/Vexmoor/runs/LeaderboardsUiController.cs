@@ -53,7 +53,7 @@ public class LeaderboardsUiController : Component
     {
         if (CanvasGroup != null) CanvasGroup.Alpha = 0f;
         Instance = this;
-        foreach (var screen in Screens()) screen?.SetActive(false);
+        for (var screen = FIRST_SCREEN; screen <= LAST_SCREEN; screen++) ScreenObject(screen)?.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -110,7 +110,8 @@ public class LeaderboardsUiController : Component
 
     // ---- screens ------------------------------------------------------------------------------
 
-    private SceneObject?[] Screens() => new[] { LoadingUI, WorldSelectUI, LevelListUI, LevelView, ResultPanel, ErrorUI };
+    private const LeaderboardScreen FIRST_SCREEN = LeaderboardScreen.Loading;
+    private const LeaderboardScreen LAST_SCREEN = LeaderboardScreen.Error;
 
     public SceneObject? ScreenObject(LeaderboardScreen screen) => screen switch
     {
@@ -130,9 +131,9 @@ public class LeaderboardsUiController : Component
         _currentScreen = screen;
         _currentObject = show;
         // A change asked for while another is under way wins: the one before stops where it is.
-        foreach (var other in Screens())
+        for (var each = FIRST_SCREEN; each <= LAST_SCREEN; each++)
         {
-            if (other == null) continue;
+            if (ScreenObject(each) is not { } other) continue;
             Tweens.Kill(other.Transform);
             if (other != show && other != hide) Squeezed(other);
         }
