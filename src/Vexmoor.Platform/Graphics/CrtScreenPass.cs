@@ -20,18 +20,21 @@ internal static class CrtScreenPass
     static CrtScreenPass() => GraphicsDevice.OnContextLost(() => { _low = default; _rows = default; });
 
     /// <summary>Whether a retro effect is on this frame, so the host must keep a window-size frame for it.</summary>
-    public static bool Wanted() => CRTPostEffecter.Current is { material: { IsDefault: false } };
+    public static bool Wanted() => Effect() != null;
+
+    /// <summary>The retro effect that draws this frame, or null.</summary>
+    private static CRTPostEffecter? Effect() => CRTPostEffecter.Current is { material: { IsDefault: false } } fx ? fx : null;
 
     public static bool Draw(FrameInfo f, RenderTexture2D frame)
     {
-        var fx = CRTPostEffecter.Current;
-        if (fx?.material == null || fx.material.IsDefault) return false;
+        var fx = Effect();
+        if (fx == null) return false;
         int w = frame.Texture.Width, h = frame.Texture.Height;
         var (sw, sh) = fx.SourceSize(w, h);
         var source = frame.Texture;
         if (sw != w || sh != h)
         {
-            EnsureLow(sw, sh);
+            RenderTargets.Ensure(ref _low, ref _lowGeneration, sw, sh);
             uint saved = Rlgl.GetActiveFramebuffer();
             Raylib.BeginTextureMode(_low);
             FramebufferBlit.Copy(frame, _low.Id, sh, new Rectangle(0, 0, sw, sh));
@@ -52,8 +55,8 @@ internal static class CrtScreenPass
     /// </summary>
     public static bool DrawFromPicture(FrameInfo f, RenderTexture2D picture)
     {
-        var fx = CRTPostEffecter.Current;
-        if (fx?.material == null || fx.material.IsDefault) return false;
+        var fx = Effect();
+        if (fx == null) return false;
         var d = f.Destination;
         if (d.X != 0 || d.Y != 0 || (int)d.Width != f.WindowWidth || (int)d.Height != f.WindowHeight) return false;
         var (sw, sh) = fx.SourceSize(f.WindowWidth, f.WindowHeight);
@@ -133,15 +136,6 @@ internal static class CrtScreenPass
             Id = fbo,
             Texture = new Texture2D { Id = texture, Width = 1, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 },
         };
-    }
-
-    private static void EnsureLow(int w, int h)
-    {
-        if (_low.Id != 0 && _lowGeneration == GraphicsDevice.Generation && _low.Texture.Width == w && _low.Texture.Height == h) return;
-        if (_low.Id != 0 && _lowGeneration == GraphicsDevice.Generation) Raylib.UnloadRenderTexture(_low);
-        _low = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_low.Texture, TextureFilter.Point);
-        _lowGeneration = GraphicsDevice.Generation;
     }
 }
 
