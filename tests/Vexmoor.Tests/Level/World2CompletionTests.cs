@@ -26,48 +26,12 @@ public class World2CompletionTests : EngineTestBase
         Levels.W02L06, Levels.W02L07, Levels.W02L08, Levels.W02L09, Levels.W02L10,
     ];
 
-    private static string HubLeg(int visit) => visit == 1
-        ? RouteScripts.PathOf(HUB)
-        : Path.Combine(RouteScripts.RepositoryRoot(), RouteScripts.FOLDER, "World2", $"{HUB}.to-{Chain[visit - 1]}.script");
-
     [Fact]
     public void The_thornwood_is_played_from_its_hub_level_after_level_each_door_opening_the_next()
     {
-        using var play = new HeadlessPlay();
-        play.UseSave(SaveFixtures.Resolve("world2-L01")!);
-        int hubVisits = 0;
-        play.ScriptForScene = (scene, origin) =>
-        {
-            string path;
-            if (scene == HUB)
-            {
-                hubVisits++;
-                if (hubVisits > Chain.Length) return null;
-                path = HubLeg(hubVisits);
-            }
-            else path = RouteScripts.PathOf(scene);
-            Assert.True(File.Exists(path), $"no route {path}");
-            return RouteScript.Load(path).Shifted(origin);
-        };
-        play.SceneEntered += (scene, _) =>
-        {
-            if (scene.Name == HUB && hubVisits > Chain.Length) Application.Quit(0);
-        };
-
-        Assert.Equal(0, play.Run(startScene: HUB, maxFrames: 60 * 60 * Chain.Length));
-
-        // The treasure room a first completion passes through aside, the hub and the levels take turns.
-        var expected = new List<string> { HUB };
-        foreach (var level in Chain) expected.AddRange([level.ToString(), HUB]);
-        Assert.Equal(expected, play.Scenes.Where(s => s != nameof(Levels.W02Bonus)));
-
-        using var save = play.StoredSave();
-        Assert.NotNull(save);
-        var unlocked = save!.RootElement.GetProperty("LevelData").GetProperty("UnlockedLevels").EnumerateArray()
-            .Select(e => (Levels)e.GetInt32()).ToList();
         // Each level opens the one after it; the tree's defeat opens the next world's hub.
-        foreach (var level in Chain) Assert.Contains(level == Levels.W02L10 ? Levels.LevelSelectW03 : level + 1, unlocked);
-        Assert.False(save.RootElement.GetProperty("GameData").GetProperty("Casual").GetBoolean());
+        using var save = WorldChain.Play(Levels.LevelSelectW02, Levels.W02Bonus, "world2-L01", "World2", Chain,
+            level => level == Levels.W02L10 ? Levels.LevelSelectW03 : level + 1);
         // The boots stand on the main path of the fifth level: whoever has been through it can dash.
         var spells = save.RootElement.GetProperty("WizardData").GetProperty("UnlockedSpells").EnumerateArray()
             .Select(e => (UnlockableSpellType)e.GetInt32()).ToList();

@@ -13,11 +13,13 @@ namespace Vexmoor.Tests.Level;
 /// the door of the level just finished and walks on to the next one
 /// (<c>WorldN/LevelSelectW0N.to-W0NL0K.script</c>). The run ends in the hub after the last level of
 /// the chain, and the save must show every level of the chain opened, none of them twice (a death
-/// would show as a level entered twice). The save is handed back for a world's own checks.
+/// would show as a level entered twice). A level opens the one after it unless <paramref name="opens"/>
+/// names another. The save is handed back for a world's own checks.
 /// </summary>
 public static class WorldChain
 {
-    public static JsonDocument Play(Levels hub, Levels bonus, string saveFixture, string legsFolder, Levels[] chain)
+    public static JsonDocument Play(Levels hub, Levels bonus, string saveFixture, string legsFolder, Levels[] chain,
+        Func<Levels, Levels>? opens = null)
     {
         string hubName = hub.ToString();
         using var play = new HeadlessPlay();
@@ -54,7 +56,7 @@ public static class WorldChain
         Assert.NotNull(save);
         var unlocked = save!.RootElement.GetProperty("LevelData").GetProperty("UnlockedLevels").EnumerateArray()
             .Select(e => (Levels)e.GetInt32()).ToList();
-        foreach (var level in chain) Assert.Contains(level + 1, unlocked);
+        foreach (var level in chain) Assert.Contains(opens?.Invoke(level) ?? level + 1, unlocked);
         Assert.False(save.RootElement.GetProperty("GameData").GetProperty("Casual").GetBoolean());
         return save!;
     }
