@@ -65,8 +65,6 @@ public static class DevilTemplates
         d.SpawnParticles = Templates.Find(FlyerTemplates.SUMMON_PUFF);
         d.LightningPrefab = Templates.Find(EnemyProjectileTemplates.LIGHTNING_SHOWER);
         d.GroundLayers = GameLayers.Ground;
-        d.GroundDistance = -0.1f;
-        d.SlamHeight = 0f;
         var points = new Transform[FIRE_POINTS.Length];
         for (int i = 0; i < points.Length; i++) points[i] = Child(root, "FirePoint" + i, FIRE_POINTS[i]).Transform;
         d.FirePoints = points;
